@@ -1,0 +1,52 @@
+using Raftwright.Desktop.Platform;
+using Raftwright.Game;
+using Raftwright.Host;
+using Raftwright.Host.Physics;
+using Raftwright.Host.Platform;
+using Raftwright.Host.SceneFiles;
+using Raftwright.Host.Storage;
+
+namespace Raftwright.Desktop.Session;
+
+/// <summary>A host made ready to play: the levels, the save in the data directory, the platform services.</summary>
+public sealed class GameSession : IDisposable
+{
+    private GameSession(GameHost host, SettingsStore store, RecordingHaptics haptics, JsonLinesReporting reporting)
+    {
+        Host = host;
+        Store = store;
+        Haptics = haptics;
+        Reporting = reporting;
+    }
+
+    public GameHost Host { get; }
+    public SettingsStore Store { get; }
+    public RecordingHaptics Haptics { get; }
+    public JsonLinesReporting Reporting { get; }
+
+    /// <summary>The levels folder that ships beside the executable.</summary>
+    public static string BundledLevels => Path.Combine(AppContext.BaseDirectory, "levels");
+
+    /// <summary>Opens the levels (checking all of them) and the save; throws on faulty scenes or an unreadable save.</summary>
+    public static GameSession Open(string levelsDirectory, string dataDirectory, int seed)
+    {
+        var scenes = FileSceneCatalog.Open(levelsDirectory, GameBehaviours.CreateRegistry());
+        Directory.CreateDirectory(dataDirectory);
+        var store = SettingsStore.Open(Path.Combine(dataDirectory, "settings.db"));
+        var haptics = new RecordingHaptics();
+        var reporting = new JsonLinesReporting(Path.Combine(dataDirectory, "events.jsonl"));
+        var host = new GameHost(new GameHostOptions
+        {
+            Store = store,
+            Scenes = scenes,
+            Physics = new NoPhysics(),
+            Haptics = haptics,
+            Analytics = reporting,
+            Social = reporting,
+            Seed = seed,
+        });
+        return new GameSession(host, store, haptics, reporting);
+    }
+
+    public void Dispose() => Store.Dispose();
+}

@@ -1,0 +1,10 @@
+namespace Raftwright.Desktop.Session;
+
+public enum InputEventType
+{
+    Down,
+    Move,
+    Up,
+    FocusLost,
+    FocusGained,
+}

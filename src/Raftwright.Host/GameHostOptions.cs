@@ -1,0 +1,19 @@
+using Raftwright.Host.Diagnostics;
+using Raftwright.Host.Physics;
+using Raftwright.Host.Platform;
+using Raftwright.Host.Scene;
+using Raftwright.Host.Storage;
+
+namespace Raftwright.Host;
+
+/// <summary>What a host is made of; services left null get their recording or empty forms.</summary>
+public sealed class GameHostOptions
+{
+    public required SettingsStore Store { get; init; }
+    public required ISceneCatalog Scenes { get; init; }
+    public IPhysicsSystem? Physics { get; init; }
+    public IHaptics? Haptics { get; init; }
+    public IAnalytics? Analytics { get; init; }
+    public ISocialPlatform? Social { get; init; }
+    public int Seed { get; init; } = HostRandom.DefaultSeed;
+}

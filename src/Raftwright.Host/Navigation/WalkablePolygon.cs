@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Raftwright.Host.Navigation;
+
+/// <summary>A convex polygon in the horizontal plane at a height, corners given in order around it (x, z).</summary>
+public sealed class WalkablePolygon
+{
+    public WalkablePolygon(IReadOnlyList<Vector2> corners, float height)
+    {
+        if (corners.Count < 3) throw new ArgumentException("A walkable polygon needs at least three corners.", nameof(corners));
+        Corners = corners;
+        Height = height;
+    }
+
+    public IReadOnlyList<Vector2> Corners { get; }
+    public float Height { get; }
+
+    public bool ContainsXZ(Vector2 p)
+    {
+        var sign = 0;
+        for (var i = 0; i < Corners.Count; i++)
+        {
+            var a = Corners[i];
+            var b = Corners[(i + 1) % Corners.Count];
+            var cross = (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+            if (MathF.Abs(cross) < 1e-9f) continue;
+            var s = Math.Sign(cross);
+            if (sign == 0) sign = s;
+            else if (s != sign) return false;
+        }
+        return true;
+    }
+
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        var p = new Vector2(point.X, point.Z);
+        if (ContainsXZ(p)) return new Vector3(p.X, Height, p.Y);
+        var best = Corners[0];
+        var bestD = float.MaxValue;
+        for (var i = 0; i < Corners.Count; i++)
+        {
+            var a = Corners[i];
+            var b = Corners[(i + 1) % Corners.Count];
+            var ab = b - a;
+            var t = ab.LengthSquared() < 1e-12f ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+            var c = a + ab * t;
+            var d = Vector2.DistanceSquared(c, p);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = c;
+            }
+        }
+        return new Vector3(best.X, Height, best.Y);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Raftwright.Host.Physics;
+
+public enum ColliderShape
+{
+    Box,
+    Sphere,
+    Capsule,
+}

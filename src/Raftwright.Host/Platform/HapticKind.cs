@@ -1,0 +1,8 @@
+namespace Raftwright.Host.Platform;
+
+public enum HapticKind
+{
+    LightImpact,
+    Selection,
+    Warning,
+}

@@ -1,0 +1,7 @@
+namespace Raftwright.Host.Platform;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+}

@@ -1,0 +1,3 @@
+namespace Raftwright.Host.SceneFiles;
+
+internal sealed record BehaviourDefinition(BehaviourType Type, IReadOnlyList<FieldAssignment> Fields, bool StartsEnabled = true);

@@ -1,0 +1,42 @@
+using System.Reflection;
+using Raftwright.Host.Scene;
+
+namespace Raftwright.Host.SceneFiles;
+
+/// <summary>A registered behaviour class: its name in scene files, how to make one, its editor fields.</summary>
+public sealed class BehaviourType
+{
+    private readonly Func<Behaviour> _create;
+
+    internal BehaviourType(string name, Type clrType, Func<Behaviour> create)
+    {
+        Name = name;
+        ClrType = clrType;
+        _create = create;
+        Fields = clrType.GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => !f.IsInitOnly && f.DeclaringType != typeof(Behaviour) && f.DeclaringType != typeof(Component))
+            .ToDictionary(f => f.Name, StringComparer.Ordinal);
+    }
+
+    public string Name { get; }
+    public Type ClrType { get; }
+
+    /// <summary>Public fields by their exact names: the values a scene file may set.</summary>
+    public IReadOnlyDictionary<string, FieldInfo> Fields { get; }
+
+    public Behaviour Create() => _create();
+
+    /// <summary>A public operation a button may call: no parameter, or one of bool, int, float or text.</summary>
+    public MethodInfo? FindOperation(string name, bool withArgument)
+    {
+        foreach (var m in ClrType.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (m.Name != name || m.IsGenericMethodDefinition) continue;
+            var ps = m.GetParameters();
+            if (!withArgument && ps.Length == 0) return m;
+            if (withArgument && ps.Length == 1 && ps[0].ParameterType is var t &&
+                (t == typeof(string) || t == typeof(int) || t == typeof(float) || t == typeof(bool))) return m;
+        }
+        return null;
+    }
+}

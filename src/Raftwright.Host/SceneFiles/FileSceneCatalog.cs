@@ -1,0 +1,103 @@
+using System.Text.Json;
+using Raftwright.Host.Scene;
+
+namespace Raftwright.Host.SceneFiles;
+
+/// <summary>
+/// The scenes of a levels folder: "build.json" lists the scene files in build order (scene 0 first).
+/// Every scene is read and checked when the catalogue opens, so that a faulty file stops the game
+/// before it starts, never in the middle of play.
+/// </summary>
+public sealed class FileSceneCatalog : ISceneCatalog
+{
+    public const string BuildListFile = "build.json";
+
+    private readonly List<SceneDefinition> _scenes;
+
+    private FileSceneCatalog(string directory, List<SceneDefinition> scenes)
+    {
+        Directory = directory;
+        _scenes = scenes;
+    }
+
+    public string Directory { get; }
+
+    public int Count => _scenes.Count;
+
+    public SceneDefinition Get(int buildIndex) => _scenes[buildIndex];
+
+    /// <summary>Opens the folder, or throws <see cref="SceneFaultException"/> listing every fault.</summary>
+    public static FileSceneCatalog Open(string directory, BehaviourRegistry registry)
+    {
+        var (scenes, faults) = Read(directory, registry);
+        if (faults.Count > 0) throw new SceneFaultException(faults);
+        return new FileSceneCatalog(directory, scenes);
+    }
+
+    /// <summary>Checks every scene of the folder's build list; an empty list means all is well.</summary>
+    public static IReadOnlyList<SceneFault> Check(string directory, BehaviourRegistry registry) => Read(directory, registry).Faults;
+
+    private static (List<SceneDefinition> Scenes, List<SceneFault> Faults) Read(string directory, BehaviourRegistry registry)
+    {
+        var faults = new List<SceneFault>();
+        var scenes = new List<SceneDefinition>();
+        var buildPath = Path.Combine(directory, BuildListFile);
+        if (!File.Exists(buildPath))
+        {
+            faults.Add(new SceneFault(buildPath, null, null, null, "the build list does not exist"));
+            return (scenes, faults);
+        }
+        var names = ReadBuildList(buildPath, faults);
+        if (names.Count == 0 && faults.Count == 0)
+            faults.Add(new SceneFault(buildPath, null, null, "scenes", "the build list names no scene"));
+
+        string? ReadShared(string relative)
+        {
+            var full = Path.Combine(directory, relative);
+            return File.Exists(full) ? File.ReadAllText(full) : null;
+        }
+
+        foreach (var name in names)
+        {
+            var path = Path.Combine(directory, name);
+            if (!File.Exists(path))
+            {
+                faults.Add(new SceneFault(name, null, null, null, "the scene file does not exist"));
+                continue;
+            }
+            var reader = new SceneFileReader(registry, ReadShared);
+            var scene = reader.Read(name, File.ReadAllText(path));
+            faults.AddRange(reader.Faults);
+            if (scene is not null) scenes.Add(scene);
+        }
+        return (scenes, faults);
+    }
+
+    private static List<string> ReadBuildList(string buildPath, List<SceneFault> faults)
+    {
+        var names = new List<string>();
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(buildPath));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
+            {
+                faults.Add(new SceneFault(BuildListFile, null, null, "scenes", "expected { \"scenes\": [ \"file.json\", … ] }"));
+                return names;
+            }
+            foreach (var item in list.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.String || !SceneFileReader.IsSafeRelativePath(item.GetString()!))
+                {
+                    faults.Add(new SceneFault(BuildListFile, null, null, "scenes", $"{item.GetRawText()} is not a relative file name inside the levels folder"));
+                    continue;
+                }
+                names.Add(item.GetString()!);
+            }
+        }
+        catch (JsonException e)
+        {
+            faults.Add(new SceneFault(BuildListFile, null, null, null, $"malformed JSON: {e.Message}"));
+        }
+        return names;
+    }
+}

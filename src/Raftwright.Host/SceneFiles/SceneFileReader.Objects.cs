@@ -1,0 +1,308 @@
+using System.Numerics;
+using System.Text.Json;
+using Raftwright.Host.Animation;
+using Raftwright.Host.Physics;
+using Raftwright.Host.Rendering;
+using Raftwright.Host.Scene;
+using Raftwright.Host.Ui;
+
+namespace Raftwright.Host.SceneFiles;
+
+public sealed partial class SceneFileReader
+{
+    private static bool Provides(ObjectDefinition d, Type t) => d.ComponentTypes.Any(t.IsAssignableFrom);
+
+    private ObjectDefinition? ReadObject(JsonElement e, ObjectDefinition? parent, Scope scope)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Fault(parent is null ? null : scope.Display(parent.Path), null, null, "an object must be a JSON object");
+            return null;
+        }
+        if (!e.TryGetProperty("name", out var nameEl) || nameEl.ValueKind != JsonValueKind.String || nameEl.GetString()!.Length == 0)
+        {
+            Fault(parent is null ? null : scope.Display(parent.Path), null, "name", "every object needs a name (a non-empty text)");
+            return null;
+        }
+        var name = nameEl.GetString()!;
+        if (name.Contains('/') || name == "." || name == "..")
+        {
+            Fault(name, null, "name", "a name may not contain '/' or be '.' or '..'");
+            return null;
+        }
+        string path;
+        if (scope.IsTemplate) path = parent is null ? "." : parent.Path == "." ? name : parent.Path + "/" + name;
+        else path = parent is null ? name : parent.Path + "/" + name;
+        var shown = scope.Display(path);
+
+        var def = new ObjectDefinition { Name = name, Path = path };
+        if (!scope.Objects.TryAdd(path, def))
+        {
+            Fault(shown, null, null, "duplicate object path: another object has the same name under the same parent");
+            return null;
+        }
+        CheckKeys(e, ObjectKeys, shown, null);
+
+        if (e.TryGetProperty("tag", out var tag)) def.Tag = ReadText(tag, shown, null, "tag") ?? "";
+        if (e.TryGetProperty("shown", out var sh)) def.Shown = ReadBool(sh, shown, null, "shown") ?? true;
+        if (e.TryGetProperty("position", out var pos)) def.Position = ReadVector3(pos, shown, null, "position") ?? Vector3.Zero;
+        if (e.TryGetProperty("rotation", out var rot)) def.Rotation = Rotations.Euler(ReadVector3(rot, shown, null, "rotation") ?? Vector3.Zero);
+        if (e.TryGetProperty("scale", out var scale)) def.Scale = ReadVector3(scale, shown, null, "scale") ?? Vector3.One;
+
+        if (e.TryGetProperty("look", out var look)) ReadLook(look, def, shown);
+        if (e.TryGetProperty("colliders", out var colliders)) ReadColliders(colliders, def, shown);
+        if (e.TryGetProperty("body", out var body)) ReadBody(body, def, shown);
+        if (e.TryGetProperty("canvas", out var canvas)) ReadCanvas(canvas, def, shown, parent is null && !scope.IsTemplate);
+        if (e.TryGetProperty("image", out var image)) ReadImage(image, def, shown);
+        if (e.TryGetProperty("text", out var text)) ReadText(text, def, shown);
+        if (e.TryGetProperty("button", out var button)) ReadButton(button, def, shown, scope);
+        if (e.TryGetProperty("camera", out var camera)) ReadCamera(camera, def, shown);
+        if (e.TryGetProperty("animator", out var animator)) ReadAnimator(animator, def, shown);
+        if (e.TryGetProperty("behaviours", out var behaviours)) ReadBehaviours(behaviours, def, shown, scope);
+
+        if (e.TryGetProperty("children", out var children))
+        {
+            if (children.ValueKind != JsonValueKind.Array) Fault(shown, null, "children", "expected a list of objects");
+            else
+                foreach (var c in children.EnumerateArray())
+                {
+                    var child = ReadObject(c, def, scope);
+                    if (child is not null) def.Children.Add(child);
+                }
+        }
+        return def;
+    }
+
+    private void ReadLook(JsonElement e, ObjectDefinition def, string shown)
+    {
+        if (!ExpectObject(e, shown, "look", new[] { "shape", "size", "colour", "offset", "visible" })) return;
+        var shape = LookShape.Box;
+        if (e.TryGetProperty("shape", out var s)) shape = ReadEnum<LookShape>(s, shown, "look.shape") ?? LookShape.Box;
+        var size = e.TryGetProperty("size", out var sz) ? ReadVector3(sz, shown, null, "look.size") ?? Vector3.One : Vector3.One;
+        var colour = e.TryGetProperty("colour", out var c) ? ReadColour(c, shown, "look.colour") : Colour.White;
+        var offset = e.TryGetProperty("offset", out var o) ? ReadVector3(o, shown, null, "look.offset") ?? Vector3.Zero : Vector3.Zero;
+        var visible = !e.TryGetProperty("visible", out var v) || (ReadBool(v, shown, null, "look.visible") ?? true);
+        def.ComponentTypes.Add(typeof(Look));
+        def.Components.Add(() => new Look { Shape = shape, Size = size, Colour = colour, Offset = offset, Visible = visible });
+    }
+
+    private void ReadColliders(JsonElement e, ObjectDefinition def, string shown)
+    {
+        if (e.ValueKind != JsonValueKind.Array) { Fault(shown, null, "colliders", "expected a list of colliders"); return; }
+        foreach (var c in e.EnumerateArray())
+        {
+            if (!ExpectObject(c, shown, "colliders", new[] { "shape", "size", "center", "trigger", "enabled" })) continue;
+            var shape = c.TryGetProperty("shape", out var s) ? ReadEnum<ColliderShape>(s, shown, "colliders.shape") ?? ColliderShape.Box : ColliderShape.Box;
+            var size = c.TryGetProperty("size", out var sz) ? ReadVector3(sz, shown, null, "colliders.size") ?? Vector3.One : Vector3.One;
+            var center = c.TryGetProperty("center", out var ce) ? ReadVector3(ce, shown, null, "colliders.center") ?? Vector3.Zero : Vector3.Zero;
+            var trigger = c.TryGetProperty("trigger", out var t) && (ReadBool(t, shown, null, "colliders.trigger") ?? false);
+            var enabled = !c.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "colliders.enabled") ?? true);
+            def.ComponentTypes.Add(typeof(Collider));
+            def.Components.Add(() => new Collider { Shape = shape, Size = size, Center = center, IsTrigger = trigger, Enabled = enabled });
+        }
+    }
+
+    private void ReadBody(JsonElement e, ObjectDefinition def, string shown)
+    {
+        if (!ExpectObject(e, shown, "body", new[] { "kinematic", "gravity", "mass", "lock", "lockRotation" })) return;
+        var kinematic = e.TryGetProperty("kinematic", out var k) && (ReadBool(k, shown, null, "body.kinematic") ?? false);
+        var gravity = !e.TryGetProperty("gravity", out var g) || (ReadBool(g, shown, null, "body.gravity") ?? true);
+        var mass = e.TryGetProperty("mass", out var m) ? ReadFloat(m, shown, null, "body.mass") ?? 1f : 1f;
+        if (mass <= 0) Fault(shown, null, "body.mass", "the mass must be above 0");
+        var locks = new List<string>();
+        if (e.TryGetProperty("lock", out var l))
+        {
+            var list = ReadTextList(l, shown, null, "body.lock") ?? new List<string>();
+            foreach (var axis in list)
+                if (axis is "x" or "y" or "z") locks.Add(axis);
+                else Fault(shown, null, "body.lock", $"'{axis}' is not an axis (x, y or z)");
+        }
+        var lockRotation = e.TryGetProperty("lockRotation", out var lr) && (ReadBool(lr, shown, null, "body.lockRotation") ?? false);
+        def.ComponentTypes.Add(typeof(PhysicsBody));
+        def.Components.Add(() => new PhysicsBody
+        {
+            IsKinematic = kinematic, UseGravity = gravity, Mass = mass,
+            LockX = locks.Contains("x"), LockY = locks.Contains("y"), LockZ = locks.Contains("z"),
+            LockRotation = lockRotation,
+        });
+    }
+
+    private void ReadCanvas(JsonElement e, ObjectDefinition def, string shown, bool isSceneRoot)
+    {
+        if (!ExpectObject(e, shown, "canvas", new[] { "referenceResolution", "sortOrder" })) return;
+        var resolution = e.TryGetProperty("referenceResolution", out var r) ? ReadVector2(r, shown, "canvas.referenceResolution") ?? new Vector2(1080, 1920) : new Vector2(1080, 1920);
+        if (resolution.X < 1 || resolution.Y < 1) Fault(shown, null, "canvas.referenceResolution", "must be at least 1 × 1");
+        var sort = e.TryGetProperty("sortOrder", out var so) ? ReadInt(so, shown, null, "canvas.sortOrder") ?? 0 : 0;
+        if (!isSceneRoot) Fault(shown, null, "canvas", "a canvas must be a top-level object of the scene");
+        _scene.ReferenceResolution ??= resolution;
+        def.ComponentTypes.Add(typeof(Canvas));
+        def.Components.Add(() => new Canvas { ReferenceResolution = resolution, SortOrder = sort });
+    }
+
+    private void ReadImage(JsonElement e, ObjectDefinition def, string shown)
+    {
+        if (!ExpectObject(e, shown, "image", new[] { "size", "picture", "tint", "filled", "fill", "fillDirection", "enabled", "corner" })) return;
+        var size = ReadSize(e, shown, "image");
+        var picture = e.TryGetProperty("picture", out var p) ? ReadText(p, shown, null, "image.picture") ?? "" : "";
+        var tint = e.TryGetProperty("tint", out var t) ? ReadColour(t, shown, "image.tint") : Colour.White;
+        var filled = e.TryGetProperty("filled", out var f) && (ReadBool(f, shown, null, "image.filled") ?? false);
+        var fill = e.TryGetProperty("fill", out var fa) ? ReadFloat(fa, shown, null, "image.fill") ?? 1f : 1f;
+        var direction = e.TryGetProperty("fillDirection", out var fd) ? ReadEnum<FillDirection>(fd, shown, "image.fillDirection") ?? FillDirection.LeftToRight : FillDirection.LeftToRight;
+        var enabled = !e.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "image.enabled") ?? true);
+        var corner = e.TryGetProperty("corner", out var co) ? ReadFloat(co, shown, null, "image.corner") ?? 0f : 0f;
+        def.ComponentTypes.Add(typeof(UiImage));
+        def.Components.Add(() => new UiImage { Size = size, Picture = picture, Tint = tint, Filled = filled, FillAmount = fill, FillDirection = direction, Enabled = enabled, CornerRadius = corner });
+    }
+
+    private void ReadText(JsonElement e, ObjectDefinition def, string shown)
+    {
+        if (!ExpectObject(e, shown, "text", new[] { "size", "text", "fontSize", "colour", "align", "inWorld", "enabled" })) return;
+        var size = ReadSize(e, shown, "text");
+        var value = e.TryGetProperty("text", out var t) ? ReadText(t, shown, null, "text.text") ?? "" : "";
+        var fontSize = e.TryGetProperty("fontSize", out var fs) ? ReadFloat(fs, shown, null, "text.fontSize") ?? 48f : 48f;
+        var colour = e.TryGetProperty("colour", out var c) ? ReadColour(c, shown, "text.colour") : Colour.White;
+        var align = e.TryGetProperty("align", out var a) ? ReadEnum<TextAlignment>(a, shown, "text.align") ?? TextAlignment.Centre : TextAlignment.Centre;
+        var inWorld = e.TryGetProperty("inWorld", out var w) && (ReadBool(w, shown, null, "text.inWorld") ?? false);
+        var enabled = !e.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "text.enabled") ?? true);
+        def.ComponentTypes.Add(typeof(UiText));
+        def.Components.Add(() => new UiText { Size = size, Text = value, FontSize = fontSize, Colour = colour, Alignment = align, InWorld = inWorld, Enabled = enabled });
+    }
+
+    private void ReadButton(JsonElement e, ObjectDefinition def, string shown, Scope scope)
+    {
+        if (!ExpectObject(e, shown, "button", new[] { "size", "pressable", "onPress" })) return;
+        var size = ReadSize(e, shown, "button");
+        var pressable = !e.TryGetProperty("pressable", out var p) || (ReadBool(p, shown, null, "button.pressable") ?? true);
+        def.ComponentTypes.Add(typeof(UiButton));
+        def.Components.Add(() => new UiButton { Size = size, Pressable = pressable });
+        if (!e.TryGetProperty("onPress", out var press)) return;
+        if (!ExpectObject(press, shown, "button.onPress", new[] { "object", "behaviour", "operation", "argument" })) return;
+        var target = press.TryGetProperty("object", out var o) ? ReadText(o, shown, null, "button.onPress.object") : null;
+        var behaviourName = press.TryGetProperty("behaviour", out var b) ? ReadText(b, shown, null, "button.onPress.behaviour") : null;
+        var operation = press.TryGetProperty("operation", out var op) ? ReadText(op, shown, null, "button.onPress.operation") : null;
+        if (target is null || behaviourName is null || operation is null)
+        {
+            Fault(shown, null, "button.onPress", "needs \"object\", \"behaviour\" and \"operation\"");
+            return;
+        }
+        if (!_registry.TryGet(behaviourName, out var type))
+        {
+            Fault(shown, behaviourName, "button.onPress.behaviour", $"unknown behaviour type '{behaviourName}'");
+            return;
+        }
+        var hasArgument = press.TryGetProperty("argument", out var arg);
+        var method = type.FindOperation(operation, hasArgument);
+        if (method is null)
+        {
+            Fault(shown, behaviourName, "button.onPress.operation", $"{behaviourName} has no operation {operation}{(hasArgument ? " taking one bool, int, float or text" : " without parameters")}");
+            return;
+        }
+        object? argument = null;
+        if (hasArgument)
+        {
+            var resolve = Convert(arg, method.GetParameters()[0].ParameterType, scope, shown, behaviourName, "button.onPress.argument");
+            if (resolve is null) return;
+            argument = resolve(null!);
+        }
+        _pending.Add(new PendingReference(scope, target, type.ClrType, shown, behaviourName, "button.onPress.object"));
+        var args = hasArgument ? new[] { argument } : Array.Empty<object?>();
+        def.Links.Add((obj, ctx) =>
+        {
+            var behaviour = ctx.Object(target).Components.First(c => type.ClrType.IsInstanceOfType(c));
+            obj.Get<UiButton>()!.OnPress = new ButtonBinding(() => method.Invoke(behaviour, args), $"{behaviourName}.{operation}");
+        });
+    }
+
+    private void ReadCamera(JsonElement e, ObjectDefinition def, string shown)
+    {
+        if (!ExpectObject(e, shown, "camera", new[] { "fov", "near", "far", "background" })) return;
+        var fov = e.TryGetProperty("fov", out var f) ? ReadFloat(f, shown, null, "camera.fov") ?? 50f : 50f;
+        var near = e.TryGetProperty("near", out var n) ? ReadFloat(n, shown, null, "camera.near") ?? 0.1f : 0.1f;
+        var far = e.TryGetProperty("far", out var fa) ? ReadFloat(fa, shown, null, "camera.far") ?? 300f : 300f;
+        var background = e.TryGetProperty("background", out var b) ? ReadColour(b, shown, "camera.background") : new Colour(0.45f, 0.72f, 0.9f);
+        if (fov is <= 1 or >= 179) Fault(shown, null, "camera.fov", "must lie between 1 and 179 degrees");
+        if (near <= 0 || far <= near) Fault(shown, null, "camera.near", "needs 0 < near < far");
+        def.ComponentTypes.Add(typeof(CameraLens));
+        def.Components.Add(() => new CameraLens { FieldOfView = fov, Near = near, Far = far, Background = background });
+    }
+
+    private void ReadAnimator(JsonElement e, ObjectDefinition def, string shown)
+    {
+        if (!ExpectObject(e, shown, "animator", new[] { "profile", "enabled" })) return;
+        string? profile = null;
+        if (e.TryGetProperty("profile", out var p) && p.ValueKind != JsonValueKind.Null)
+        {
+            profile = ReadText(p, shown, null, "animator.profile");
+            if (profile is not null)
+            {
+                profile = StripPrefix(profile, "profiles/");
+                _pendingAssets.Add(new PendingAsset("profile", profile, shown, null, "animator.profile"));
+            }
+        }
+        var enabled = !e.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "animator.enabled") ?? true);
+        def.ComponentTypes.Add(typeof(Animator));
+        var scene = _scene;
+        def.Components.Add(() =>
+        {
+            var a = new Animator { Enabled = enabled };
+            if (profile is not null) a.Assign(scene.ProfileTable[profile]);
+            return a;
+        });
+    }
+
+    private void ReadBehaviours(JsonElement e, ObjectDefinition def, string shown, Scope scope)
+    {
+        if (e.ValueKind != JsonValueKind.Array) { Fault(shown, null, "behaviours", "expected a list of behaviours"); return; }
+        foreach (var b in e.EnumerateArray())
+        {
+            if (b.ValueKind != JsonValueKind.Object) { Fault(shown, null, "behaviours", "a behaviour must be a JSON object"); continue; }
+            if (!b.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
+            {
+                Fault(shown, null, "behaviours.type", "every behaviour needs a \"type\" (a text)");
+                continue;
+            }
+            var typeName = typeEl.GetString()!;
+            CheckKeys(b, new[] { "type", "fields", "enabled" }, shown, typeName);
+            if (!_registry.TryGet(typeName, out var type))
+            {
+                Fault(shown, typeName, null, $"unknown behaviour type '{typeName}': not one of the game's behaviours");
+                continue;
+            }
+            var assignments = new List<FieldAssignment>();
+            if (b.TryGetProperty("fields", out var fields))
+            {
+                if (fields.ValueKind != JsonValueKind.Object) Fault(shown, typeName, "fields", "expected an object of field values");
+                else
+                    foreach (var f in fields.EnumerateObject())
+                    {
+                        if (!type.Fields.TryGetValue(f.Name, out var info))
+                        {
+                            Fault(shown, typeName, f.Name, "unknown field");
+                            continue;
+                        }
+                        var resolve = Convert(f.Value, info.FieldType, scope, shown, typeName, f.Name);
+                        if (resolve is not null) assignments.Add(new FieldAssignment(info, resolve));
+                    }
+            }
+            var startsEnabled = !b.TryGetProperty("enabled", out var enabledEl) || (ReadBool(enabledEl, shown, typeName, "enabled") ?? true);
+            def.Behaviours.Add(new BehaviourDefinition(type, assignments, startsEnabled));
+            def.ComponentTypes.Add(type.ClrType);
+        }
+    }
+
+    private bool ExpectObject(JsonElement e, string shown, string section, string[] keys)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Fault(shown, null, section, "expected a JSON object");
+            return false;
+        }
+        CheckKeys(e, keys, shown, null, section);
+        return true;
+    }
+
+    private Vector2 ReadSize(JsonElement e, string shown, string section) =>
+        e.TryGetProperty("size", out var s) ? ReadVector2(s, shown, section + ".size") ?? new Vector2(100, 100) : new Vector2(100, 100);
+
+    private static string StripPrefix(string value, string prefix) => value.StartsWith(prefix, StringComparison.Ordinal) ? value[prefix.Length..] : value;
+}

@@ -1,0 +1,241 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Raftwright.Host.Animation;
+using Raftwright.Host.Navigation;
+using Raftwright.Host.Physics;
+using Raftwright.Host.Rendering;
+using Raftwright.Host.Scene;
+using Raftwright.Host.Ui;
+
+namespace Raftwright.Host.SceneFiles;
+
+/// <summary>
+/// Reads a scene file and checks all of it before anything is built: structure, types, behaviour
+/// names and fields, and every reference to an object, template or profile. Faults are collected,
+/// not thrown, so that one pass reports them all.
+/// </summary>
+public sealed partial class SceneFileReader
+{
+    private static readonly string[] SceneKeys = { "name", "description", "use", "objects", "templates", "profiles", "walkable" };
+    private static readonly string[] ObjectKeys = { "name", "tag", "shown", "position", "rotation", "scale", "look", "colliders", "body", "canvas", "image", "text", "button", "camera", "animator", "behaviours", "children", "comment" };
+
+    private readonly BehaviourRegistry _registry;
+    private readonly Func<string, string?> _readShared;
+    private readonly List<SceneFault> _faults = new();
+    private string _file = "";
+    private SceneDefinition _scene = null!;
+
+    // References are checked once every object of their scope is known.
+    private readonly List<PendingReference> _pending = new();
+    private readonly List<PendingAsset> _pendingAssets = new();
+
+    /// <param name="readShared">Reads a shared file named by "use" (a path inside the levels folder), or null when it is missing.</param>
+    public SceneFileReader(BehaviourRegistry registry, Func<string, string?>? readShared = null)
+    {
+        _registry = registry;
+        _readShared = readShared ?? (_ => null);
+    }
+
+    public IReadOnlyList<SceneFault> Faults => _faults;
+
+    /// <summary>Reads one scene; returns null when it has any fault.</summary>
+    public SceneDefinition? Read(string file, string json)
+    {
+        _faults.Clear();
+        _pending.Clear();
+        _pendingAssets.Clear();
+        _file = file;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            Fault(null, null, null, $"malformed JSON: {e.Message}");
+            return null;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                Fault(null, null, null, "a scene file holds one JSON object");
+                return null;
+            }
+            CheckKeys(root, SceneKeys, null, null);
+            _scene = new SceneDefinition(file, root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : System.IO.Path.GetFileNameWithoutExtension(file));
+
+            var sharedDocs = new List<(string File, JsonDocument Doc)>();
+            if (root.TryGetProperty("use", out var use)) sharedDocs = ReadUse(use);
+            try
+            {
+                // Profiles and template names first: objects refer to them.
+                foreach (var (sharedFile, sharedDoc) in sharedDocs)
+                    WithFile(sharedFile, () => ReadProfiles(sharedDoc.RootElement));
+                if (root.TryGetProperty("profiles", out var profiles)) ReadProfilesElement(profiles);
+
+                var templateSources = new List<(string File, string Name, JsonElement Element)>();
+                foreach (var (sharedFile, sharedDoc) in sharedDocs)
+                    if (sharedDoc.RootElement.TryGetProperty("templates", out var st)) CollectTemplates(sharedFile, st, templateSources);
+                if (root.TryGetProperty("templates", out var templates)) CollectTemplates(file, templates, templateSources);
+                foreach (var (_, name, _) in templateSources)
+                    _scene.TemplateTable[name] = null!; // reserved; filled below
+                foreach (var (tfile, name, element) in templateSources)
+                    WithFile(tfile, () => ReadTemplate(name, element));
+
+                if (root.TryGetProperty("objects", out var objects)) ReadSceneObjects(objects);
+                else Fault(null, null, null, "missing \"objects\"");
+                if (root.TryGetProperty("walkable", out var walkable)) _scene.Walkable = ReadWalkable(walkable);
+            }
+            finally
+            {
+                foreach (var (_, d) in sharedDocs) d.Dispose();
+            }
+            ResolvePending();
+        }
+        return _faults.Count == 0 ? _scene : null;
+    }
+
+    private void WithFile(string file, Action action)
+    {
+        var saved = _file;
+        _file = file;
+        try { action(); } finally { _file = saved; }
+    }
+
+    private List<(string, JsonDocument)> ReadUse(JsonElement use)
+    {
+        var docs = new List<(string, JsonDocument)>();
+        if (use.ValueKind != JsonValueKind.Array)
+        {
+            Fault(null, null, "use", "expected a list of shared file names");
+            return docs;
+        }
+        foreach (var item in use.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String) { Fault(null, null, "use", "expected a file name"); continue; }
+            var name = item.GetString()!;
+            if (!IsSafeRelativePath(name)) { Fault(null, null, "use", $"'{name}' must be a relative path inside the levels folder"); continue; }
+            var text = _readShared(name);
+            if (text is null) { Fault(null, null, "use", $"shared file '{name}' does not exist"); continue; }
+            try
+            {
+                var d = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+                if (d.RootElement.ValueKind != JsonValueKind.Object) { Fault(null, null, "use", $"shared file '{name}' must hold one JSON object"); d.Dispose(); continue; }
+                WithFile(name, () => CheckKeys(d.RootElement, new[] { "templates", "profiles", "description" }, null, null));
+                docs.Add((name, d));
+            }
+            catch (JsonException e)
+            {
+                _faults.Add(new SceneFault(name, null, null, null, $"malformed JSON: {e.Message}"));
+            }
+        }
+        return docs;
+    }
+
+    /// <summary>Relative, no "..", no rooted or drive paths: a scene file can only name files beside it.</summary>
+    public static bool IsSafeRelativePath(string path) =>
+        path.Length > 0 && !System.IO.Path.IsPathRooted(path) && !path.Contains('\\') && !path.Contains(':') &&
+        path.Split('/').All(p => p.Length > 0 && p != ".." && p != ".");
+
+    private void CollectTemplates(string file, JsonElement templates, List<(string, string, JsonElement)> into)
+    {
+        if (templates.ValueKind != JsonValueKind.Object)
+        {
+            _faults.Add(new SceneFault(file, null, null, "templates", "expected an object of named templates"));
+            return;
+        }
+        foreach (var t in templates.EnumerateObject())
+        {
+            into.RemoveAll(x => x.Item2 == t.Name); // a scene's own template replaces a shared one
+            into.Add((file, t.Name, t.Value));
+        }
+    }
+
+    private void ReadTemplate(string name, JsonElement element)
+    {
+        var scope = new Scope($"templates/{name}", isTemplate: true);
+        var def = ReadObject(element, null, scope);
+        if (def is null) return;
+        _scene.TemplateTable[name] = new ObjectTemplate(name, def, _scene);
+    }
+
+    private void ReadSceneObjects(JsonElement objects)
+    {
+        if (objects.ValueKind != JsonValueKind.Array)
+        {
+            Fault(null, null, "objects", "expected a list of objects");
+            return;
+        }
+        var scope = new Scope("", isTemplate: false);
+        foreach (var o in objects.EnumerateArray())
+        {
+            var def = ReadObject(o, null, scope);
+            if (def is not null) _scene.Objects.Add(def);
+        }
+    }
+
+    private sealed class Scope
+    {
+        public Scope(string prefix, bool isTemplate)
+        {
+            Prefix = prefix;
+            IsTemplate = isTemplate;
+        }
+
+        public string Prefix { get; }
+        public bool IsTemplate { get; }
+        public Dictionary<string, ObjectDefinition> Objects { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>How a fault names the object: its scene path, or the template and the path inside it.</summary>
+        public string Display(string path) => IsTemplate ? (path == "." ? Prefix : Prefix + "/" + path) : path;
+    }
+
+    private sealed record PendingReference(Scope Scope, string Path, Type? ComponentType, string ObjectPath, string? Behaviour, string? Field);
+
+    private sealed record PendingAsset(string Kind, string Name, string ObjectPath, string? Behaviour, string? Field);
+
+    private void ResolvePending()
+    {
+        foreach (var r in _pending)
+        {
+            if (!r.Scope.Objects.TryGetValue(r.Path, out var target))
+            {
+                Fault(r.ObjectPath, r.Behaviour, r.Field, $"refers to object '{r.Path}', which does not exist{(r.Scope.IsTemplate ? " in this template" : "")}");
+                continue;
+            }
+            if (r.ComponentType is not null && !Provides(target, r.ComponentType))
+                Fault(r.ObjectPath, r.Behaviour, r.Field, $"object '{r.Path}' has no {Describe(r.ComponentType)}");
+        }
+        foreach (var a in _pendingAssets)
+        {
+            var exists = a.Kind == "template" ? _scene.TemplateTable.ContainsKey(a.Name) : _scene.ProfileTable.ContainsKey(a.Name);
+            if (!exists) Fault(a.ObjectPath, a.Behaviour, a.Field, $"{a.Kind} '{a.Name}' does not exist");
+        }
+    }
+
+    private static string Describe(Type t) => typeof(Behaviour).IsAssignableFrom(t) ? $"behaviour {t.Name}" : t.Name switch
+    {
+        nameof(UiImage) => "image",
+        nameof(UiText) => "text",
+        nameof(UiButton) => "button",
+        nameof(PhysicsBody) => "body",
+        nameof(Animator) => "animator",
+        nameof(Collider) => "collider",
+        nameof(CameraLens) => "camera",
+        _ => t.Name,
+    };
+
+    private void Fault(string? objectPath, string? behaviour, string? field, string message) =>
+        _faults.Add(new SceneFault(_file, objectPath, behaviour, field, message));
+
+    private void CheckKeys(JsonElement e, string[] allowed, string? objectPath, string? behaviour, string? section = null)
+    {
+        foreach (var p in e.EnumerateObject())
+            if (Array.IndexOf(allowed, p.Name) < 0)
+                Fault(objectPath, behaviour, section is null ? p.Name : section + "." + p.Name, "unknown field");
+    }
+}

@@ -1,0 +1,8 @@
+namespace Raftwright.Host.Ui;
+
+public enum TextAlignment
+{
+    Centre,
+    Left,
+    Right,
+}
