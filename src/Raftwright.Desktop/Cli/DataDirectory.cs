@@ -1,0 +1,31 @@
+namespace Raftwright.Desktop.Cli;
+
+/// <summary>Where the game keeps its files on this machine.</summary>
+public static class DataDirectory
+{
+    /// <summary>
+    /// The <c>--data-dir</c> option when given, else <c>$XDG_DATA_HOME/raftwright</c>, else
+    /// <c>~/.local/share/raftwright</c>.
+    /// </summary>
+    public static string Resolve(string? dataDirOption) =>
+        Resolve(dataDirOption, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string Resolve(string? dataDirOption, Func<string, string?> environment, string home)
+    {
+        if (!string.IsNullOrEmpty(dataDirOption))
+        {
+            return dataDirOption;
+        }
+
+        // The base directory rules say a relative XDG_DATA_HOME is invalid and must be ignored.
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "raftwright");
+        }
+
+        return Path.Combine(home, ".local", "share", "raftwright");
+    }
+
+    public static string SettingsFile(string dir) => Path.Combine(dir, "settings.db");
+}
