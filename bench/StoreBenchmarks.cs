@@ -19,7 +19,7 @@ public static class StoreBenchmarks
     private const int BurstSaves = 100;
 
     // Must match SettingsStore, or the ratios compare different durability.
-    private const string Pragmas = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL;";
+    private const string Pragmas = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;";
 
     private static long s_sink;
 

@@ -19,10 +19,11 @@ public sealed class SettingsStore : IDisposable
         "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID";
 
     // WAL: a commit is one append to the log, and a process killed mid-write leaves a log tail that SQLite
-    // ignores on the next open, so the file always holds the last completed Save. synchronous=FULL also syncs
-    // the log on every commit, so a completed Save survives a power cut too; settings hold purchases and
-    // progress, and saves are rare enough that the extra fsync is worth it (NORMAL would only survive a kill).
-    private const string ConnectionPragmas = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL;";
+    // ignores on the next open, so the file always holds the last completed Save. synchronous=NORMAL syncs only
+    // at checkpoints: a killed process still keeps every completed Save, and a power cut can lose the last few
+    // Saves but never corrupts the file. FULL would fsync every commit (~0.2 ms), and the game saves after every
+    // unit paid into a station, a hundred times in one frame for a large purchase.
+    private const string ConnectionPragmas = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;";
 
     private const string UpsertSql =
         "INSERT INTO settings(key, type, value) VALUES($key, $type, $value) " +
