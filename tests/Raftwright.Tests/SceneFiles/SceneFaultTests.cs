@@ -1,0 +1,91 @@
+using Raftwright.Game;
+using Raftwright.Host.SceneFiles;
+
+namespace Raftwright.Tests.SceneFiles;
+
+public class SceneFaultTests
+{
+    public static TheoryData<string, string, string?, string?, string?, string> BadFiles => new()
+    {
+        // name, scene text, expected object path, behaviour, field, words in the message
+        { "malformed JSON", """{ "objects": [ { "name": "A", } """, null, null, null, "malformed JSON" },
+        { "unknown behaviour type", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "Teleporter" } ] } ] }""", "A", "Teleporter", null, "unknown behaviour type" },
+        { "a type that is not a behaviour", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "System.IO.File" } ] } ] }""", "A", "System.IO.File", null, "not one of the game's behaviours" },
+        { "a host type", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "GameHost" } ] } ] }""", "A", "GameHost", null, "unknown behaviour type" },
+        { "unknown field", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "LevelManager", "fields": { "_Loadin": true } } ] } ] }""", "A", "LevelManager", "_Loadin", "unknown field" },
+        { "wrong value type", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "LevelManager", "fields": { "_Loading": "yes" } } ] } ] }""", "A", "LevelManager", "_Loading", "expected true or false" },
+        { "whole number expected", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "LevelManager", "fields": { "lvlnumber": 1.5 } } ] } ] }""", "A", "LevelManager", "lvlnumber", "whole number" },
+        { "missing object", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "FakeStart", "fields": { "_OrjinPlayer": "Player" } } ] } ] }""", "A", "FakeStart", "_OrjinPlayer", "'Player', which does not exist" },
+        { "duplicate path", """{ "objects": [ { "name": "A", "children": [ { "name": "B" }, { "name": "B" } ] } ] }""", "A/B", null, null, "duplicate object path" },
+        { "unknown scene field", """{ "objects": [ { "name": "A" } ], "templates": { } , "profiles": { } , "walkable": [], "use": [] , "description": "x", "name": "n", "extra": 1 }""", null, null, "extra", "unknown field" },
+        { "unknown object field", """{ "objects": [ { "name": "A", "colour": "#fff" } ] }""", "A", null, "colour", "unknown field" },
+        { "button to a missing operation", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "Reslvl" } ], "button": { "onPress": { "object": "A", "behaviour": "Reslvl", "operation": "Explode" } } } ] }""", "A", "Reslvl", "button.onPress.operation", "no operation Explode" },
+        { "unsafe shared file", """{ "use": ["../../etc/passwd"], "objects": [] }""", null, null, "use", "relative path inside the levels folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_faulty_scene_is_refused_with_the_file_object_behaviour_and_field_named(
+        string name, string scene, string? objectPath, string? behaviour, string? field, string words)
+    {
+        var reader = new SceneFileReader(GameBehaviours.CreateRegistry());
+        var result = reader.Read("bad.json", scene);
+
+        Assert.Null(result);
+        var fault = Assert.Single(reader.Faults, f => f.Message.Contains(words, StringComparison.Ordinal));
+        Assert.Equal("bad.json", fault.File);
+        Assert.Equal(objectPath, fault.ObjectPath);
+        Assert.Equal(behaviour, fault.Behaviour);
+        Assert.Equal(field, fault.Field);
+        Assert.Contains("bad.json", fault.ToString());
+        _ = name;
+    }
+
+    [Fact]
+    public void A_template_that_does_not_exist_is_a_fault_of_the_field_that_names_it()
+    {
+        var registry = new BehaviourRegistry().Register<TemplateHolder>();
+        var reader = new SceneFileReader(registry);
+        Assert.Null(reader.Read("t.json", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "TemplateHolder", "fields": { "_Item": "Crate" } } ] } ] }"""));
+        var fault = Assert.Single(reader.Faults);
+        Assert.Equal(("A", "TemplateHolder", "_Item"), (fault.ObjectPath, fault.Behaviour, fault.Field));
+        Assert.Contains("template 'Crate' does not exist", fault.Message);
+    }
+
+    [Fact]
+    public void A_reference_to_an_object_without_the_needed_component_is_a_fault()
+    {
+        var registry = new BehaviourRegistry().Register<TemplateHolder>();
+        var reader = new SceneFileReader(registry);
+        Assert.Null(reader.Read("t.json", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "TemplateHolder", "fields": { "_Bar": "A" } } ] } ] }"""));
+        Assert.Contains("has no image", Assert.Single(reader.Faults).Message);
+    }
+
+    [Fact]
+    public void Every_fault_of_a_file_is_reported_in_one_pass()
+    {
+        var reader = new SceneFileReader(GameBehaviours.CreateRegistry());
+        reader.Read("many.json", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "Nope" }, { "type": "LevelManager", "fields": { "_Loading": 3, "_X": 1 } } ] } ] }""");
+        Assert.Equal(3, reader.Faults.Count);
+    }
+
+    [Fact]
+    public void A_faulty_scene_in_the_build_list_stops_the_catalogue_before_anything_is_built()
+    {
+        var dir = Directory.CreateTempSubdirectory("rw-levels").FullName;
+        File.WriteAllText(Path.Combine(dir, "build.json"), """{ "scenes": ["a.json", "b.json", "c.json"] }""");
+        File.WriteAllText(Path.Combine(dir, "a.json"), """{ "objects": [ { "name": "A" } ] }""");
+        File.WriteAllText(Path.Combine(dir, "b.json"), """{ "objects": [ { "name": "B", "behaviours": [ { "type": "Nope" } ] } ] }""");
+
+        var e = Assert.Throws<SceneFaultException>(() => FileSceneCatalog.Open(dir, GameBehaviours.CreateRegistry()));
+        Assert.Contains(e.Faults, f => f.File == "b.json" && f.Behaviour == "Nope");
+        Assert.Contains(e.Faults, f => f.File == "c.json" && f.Message.Contains("does not exist"));
+    }
+
+    [Fact]
+    public void The_shipped_levels_check_out()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "levels");
+        Assert.Empty(FileSceneCatalog.Check(dir, GameBehaviours.CreateRegistry()));
+    }
+}
