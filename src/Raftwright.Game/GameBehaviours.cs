@@ -1,3 +1,7 @@
+using Raftwright.Game.Inventory;
+using Raftwright.Game.Player;
+using Raftwright.Game.Camera;
+using Raftwright.Game.Hud;
 using Raftwright.Game.Progress;
 using Raftwright.Host.SceneFiles;
 
@@ -8,7 +12,29 @@ public static class GameBehaviours
 {
     public static BehaviourRegistry CreateRegistry() => new BehaviourRegistry()
         .Register<LevelManager>()
+        .Register<LevelBarController>()
+        .Register<XpTextController>()
+        .Register<LevelTextController>()
+        .Register<InfoController>()
+        .Register<InfoPanel>()
+        .Register<CameraFollow>()
         .Register<Reslvl>()
         .Register<DontDestroy>()
-        .Register<FakeStart>();
+        .Register<FakeStart>()
+        .Register<InputController>()
+        .Register<JoystickPlayerExample>()
+        .Register<HammerController>()
+        .Register<HitController>()
+        .Register<Collectible>()
+        .Register<BackpackController>()
+        .Register<BackpackUiItem>()
+        .Register<CapacityController>()
+        .Register<ChestController>()
+        .Register<FollowChest>()
+        .Register<GameManager>()
+        .Register<GoUi>()
+        .Register<ImageGo>()
+        .Register<PlusController>()
+        .Register<TextController>()
+        .Register<ObjeCountText>();
 }

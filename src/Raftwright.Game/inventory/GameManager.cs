@@ -1,12 +1,44 @@
+using Raftwright.Game.Progress;
 using Raftwright.Host.Scene;
 
 namespace Raftwright.Game.Inventory;
 
-// Placeholder with the operations other behaviours call; its developer replaces this file.
+/// <summary>
+/// The level's hub: the player and the pickups reach the backpack, the upgrade panel and the
+/// counter flights through it.
+/// </summary>
 public sealed class GameManager : Behaviour
 {
-    public void UpgradePanelOpen() { }
-    public void UpgradePanelClose() { }
-    public int GetEmptySlot(string str) => -1;
-    public void GoChestController() { }
+    /// <summary>The panel with the two upgrade buttons; islands without an upgrade table have none.</summary>
+    public SceneObject? _UpgradePanel;
+
+    public SceneObject? _ImageController;
+    public SceneObject? _BackpackController;
+
+    protected override void OnFirstFrame()
+    {
+        _ImageController = Host.FindWithTag("ImageController");
+        _BackpackController = Host.FindWithTag("BackpackController");
+    }
+
+    public void UpgradePanelOpen() => _UpgradePanel?.Show();
+
+    public void UpgradePanelClose() => _UpgradePanel?.Hide();
+
+    /// <summary>Puts one unit into the backpack; the slot used, or −1 when there is no room.</summary>
+    public int GetEmptySlot(string str) => _BackpackController?.Get<BackpackController>()?.EmptySlot(str) ?? -1;
+
+    public void GoChestController() => _BackpackController?.Get<BackpackController>()?.GoChest();
+
+    public void OpenPlusAnim(string objename) => _ImageController?.Get<GoUi>()?.SetGo(objename);
+
+    public void SetValueObje(string objename, float addvalue) => AddTo(ProgressKeys.RunningTotal(objename), addvalue);
+
+    public void SetValueObjeBackpack(string objename, float addvalue) => AddTo(ProgressKeys.BackpackTotal(objename), addvalue);
+
+    private void AddTo(string key, float addvalue)
+    {
+        Store.SetFloat(key, Store.GetFloat(key) + addvalue);
+        Store.Save();
+    }
 }

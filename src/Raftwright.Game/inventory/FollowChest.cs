@@ -1,0 +1,22 @@
+using System.Numerics;
+using Raftwright.Host.Scene;
+
+namespace Raftwright.Game.Inventory;
+
+/// <summary>Keeps the chest's HUD marker over the chest on screen, so delivered icons fly into it.</summary>
+public sealed class FollowChest : Behaviour
+{
+    /// <summary>The chest in the world.</summary>
+    public SceneObject? worldpos;
+
+    /// <summary>The HUD element that follows it.</summary>
+    public SceneObject? recttrans;
+
+    protected override void OnFrame()
+    {
+        var camera = Host.FindWithTag("MainCamera");
+        if (camera is null || worldpos is null || recttrans is null) return;
+        var screen = Host.Screen.WorldToCanvas(camera, worldpos.Position);
+        recttrans.Position = new Vector3(screen.X, screen.Y, 0);
+    }
+}
