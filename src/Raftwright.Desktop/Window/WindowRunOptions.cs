@@ -1,4 +1,14 @@
 namespace Raftwright.Desktop.Window;
 
 /// <summary>How the window runs: how many frames (null: until closed), what to replay, where to save a picture.</summary>
-public sealed record WindowRunOptions(long? Frames, string? ScreenshotPath, Action<long>? BeforeFrame, string Title = "Raftwright");
+public sealed record WindowRunOptions(long? Frames, string? ScreenshotPath, Action<long>? BeforeFrame, string Title = "Raftwright")
+{
+    /// <summary>Starts with the F3 overlay shown (it can still be toggled).</summary>
+    public bool ShowDebugOverlay { get; init; }
+
+    /// <summary>Prints the median frame times to standard output when the window closes.</summary>
+    public bool ReportFrameTimes { get; init; }
+
+    /// <summary>Frames per second to hold to; 0 runs as fast as the machine draws (for measuring).</summary>
+    public int TargetFps { get; init; } = 60;
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raftwright.Host;
+using Raftwright.Host.Rendering;
+using Raftwright.Host.Scene;
+using Raftwright.Host.Ui;
+using Raylib_cs;
+
+namespace Raftwright.Desktop.Window;
+
+/// <summary>
+/// Draws the HUD: world-anchored labels first, then each canvas by its sort order, its widgets in tree
+/// order so later ones land on top. Widgets sit where the host's screen geometry puts them, the same
+/// mapping the host uses to decide what a press hits.
+/// </summary>
+internal sealed class CanvasRenderer
+{
+    /// <summary>How many frames a pressed button keeps its flash.</summary>
+    public const int PressFlashFrames = 6;
+
+    private readonly TextPainter _text = new();
+    private readonly List<SceneObject> _canvases = new();
+
+    public int WidgetCount { get; private set; }
+
+    public void Draw(GameHost host, int windowHeight)
+    {
+        WidgetCount = 0;
+        var camera = host.FindWithTag("MainCamera");
+        foreach (var root in host.Roots)
+            if (root.IsShownInHierarchy && root.Get<Canvas>() is null)
+                DrawWorldLabels(host, camera, root, windowHeight);
+
+        _canvases.Clear();
+        foreach (var root in host.Roots)
+            if (root.IsShownInHierarchy && root.Get<Canvas>() is not null)
+                _canvases.Add(root);
+        // List.Sort is not stable; canvases of one order keep their scene order.
+        var ordered = _canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.Get<Canvas>()!.SortOrder).ThenBy(p => p.i);
+        foreach (var (canvas, _) in ordered)
+            DrawTree(host, camera, canvas, windowHeight);
+    }
+
+    private void DrawWorldLabels(GameHost host, SceneObject? camera, SceneObject obj, int windowHeight)
+    {
+        if (!obj.IsShownInHierarchy) return;
+        var text = obj.Get<UiText>();
+        if (text is { Enabled: true, InWorld: true }) DrawLabel(host, camera, text, windowHeight);
+        foreach (var child in obj.Children) DrawWorldLabels(host, camera, child, windowHeight);
+    }
+
+    private void DrawTree(GameHost host, SceneObject? camera, SceneObject obj, int windowHeight)
+    {
+        if (!obj.IsShownInHierarchy) return;
+        var image = obj.Get<UiImage>();
+        if (image is { Enabled: true })
+        {
+            PictureDrawer.Draw(image, Place(host, image, windowHeight), host.Screen.Scale);
+            WidgetCount++;
+        }
+        var text = obj.Get<UiText>();
+        if (text is { Enabled: true })
+        {
+            if (text.InWorld) DrawLabel(host, camera, text, windowHeight);
+            else _text.Draw(text.Text, Place(host, text, windowHeight), text.FontSize * host.Screen.Scale, text.Colour, text.Alignment);
+            WidgetCount++;
+        }
+        var button = obj.Get<UiButton>();
+        if (button is { Enabled: true }) DrawPressFlash(host, button, image, windowHeight);
+        foreach (var child in obj.Children) DrawTree(host, camera, child, windowHeight);
+    }
+
+    /// <summary>A world label: drawn at its object's projection, the same size at any distance.</summary>
+    private void DrawLabel(GameHost host, SceneObject? camera, UiText text, int windowHeight)
+    {
+        if (camera is null) return;
+        var near = camera.Get<CameraLens>()?.Near ?? 0.1f;
+        var at = host.Screen.WorldToWindow(camera, text.Object.Position);
+        if (at.Z <= near) return;
+        var scale = host.Screen.Scale;
+        var size = text.Size * scale;
+        var box = new Rectangle(at.X - size.X / 2, windowHeight - at.Y - size.Y / 2, size.X, size.Y);
+        _text.Draw(text.Text, box, text.FontSize * scale, text.Colour, text.Alignment);
+        WidgetCount++;
+    }
+
+    private static void DrawPressFlash(GameHost host, UiButton button, UiImage? image, int windowHeight)
+    {
+        var since = host.Time.FrameCount - button.LastPressedFrame;
+        if (since < 0 || since > PressFlashFrames) return;
+        var strength = 1f - since / (PressFlashFrames + 1f);
+        var rect = Place(host, button, windowHeight);
+        var corner = (image?.CornerRadius ?? 0) * host.Screen.Scale;
+        PictureDrawer.Plain(rect, new Colour(1, 1, 1, 0.5f * strength), corner);
+    }
+
+    /// <summary>
+    /// The widget's rectangle in Raylib window pixels: centred on its object (canvas pixels, y up), sized
+    /// by its size and scale, through the host's canvas-to-window mapping, then flipped to y down.
+    /// </summary>
+    public static Rectangle Place(GameHost host, UiElement element, int windowHeight)
+    {
+        var obj = element.Object;
+        var scale = obj.LossyScale;
+        var canvasSize = new Vector2(element.Size.X * MathF.Abs(scale.X), element.Size.Y * MathF.Abs(scale.Y));
+        var centre = host.Screen.CanvasToWindow(new Vector2(obj.Position.X, obj.Position.Y));
+        var size = canvasSize * host.Screen.Scale;
+        return new Rectangle(centre.X - size.X / 2, windowHeight - centre.Y - size.Y / 2, size.X, size.Y);
+    }
+}

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raftwright.Host;
+using Raylib_cs;
+
+namespace Raftwright.Desktop.Window;
+
+/// <summary>The game window: runs the host's frames in real time and draws them.</summary>
+public static class GameWindow
+{
+    // Portrait, like the phone screens the HUD is laid out for.
+    private const int DefaultWidth = 540;
+    private const int DefaultHeight = 960;
+
+    // Room left on the monitor for a title bar and a task bar.
+    private const int MonitorMargin = 64;
+
+    /// <summary>Opens the window and plays until it closes or the frame count is reached; returns the exit code.</summary>
+    public static int Run(GameHost host, WindowRunOptions options)
+    {
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            Console.Error.WriteLine($"raftwright: could not open the game window: {reason}");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("raftwright: could not open the game window (is there a display with OpenGL 3.3?)");
+            return 1;
+        }
+
+        Image? shot = null;
+        try
+        {
+            FitToMonitor();
+            Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+            shot = Play(host, options);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+
+        if (options.ScreenshotPath is null) return 0;
+        if (shot is not { } image)
+        {
+            Console.Error.WriteLine("raftwright: no frame was drawn, so there is no screenshot to save");
+            return 2;
+        }
+        try
+        {
+            return SaveScreenshot(image, options.ScreenshotPath) ? 0 : 2;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The frame loop; returns the last drawn frame when a screenshot is wanted.</summary>
+    private static Image? Play(GameHost host, WindowRunOptions options)
+    {
+        using var scene = new SceneRenderer();
+        var canvas = new CanvasRenderer();
+        using var pulse = new HapticPulse(host.Haptics, Raylib.GetTime);
+        var overlay = new DebugOverlay(options.ShowDebugOverlay);
+        var pointer = new RealPointer();
+        var stats = new FrameStats();
+        bool focused = Raylib.IsWindowFocused();
+        var clock = Stopwatch.StartNew();
+        Image? shot = null;
+
+        for (long frame = 0; options.Frames is not { } limit || frame < limit; frame++)
+        {
+            var started = clock.Elapsed.TotalMilliseconds;
+            var closing = Raylib.WindowShouldClose();
+            var last = closing || frame + 1 == options.Frames;
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            host.Screen.SetWindowSize(new Vector2(width, height));
+
+            options.BeforeFrame?.Invoke(frame);
+            pointer.Feed(host, height);
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                host.RaiseFocus(nowFocused);
+            }
+            // Quitting counts as leaving the game: whatever is saved on focus loss is saved now,
+            // and this last frame still runs so the game can finish what it does on that.
+            if (last) host.RaiseFocus(false);
+            overlay.HandleKeys();
+
+            host.RunFrame(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+
+            Raylib.BeginDrawing();
+            scene.Draw(host, width, height);
+            canvas.Draw(host, height);
+            pulse.Draw(width, height);
+            overlay.Draw(host, stats, scene, canvas, pulse);
+            if (last && options.ScreenshotPath is not null)
+            {
+                // Read the frame before it is shown: after the swap the back buffer is undefined.
+                Rlgl.DrawRenderBatchActive();
+                shot = Raylib.LoadImageFromScreen();
+            }
+            var busy = clock.Elapsed.TotalMilliseconds - started;
+            Raylib.EndDrawing();
+            stats.Add(clock.Elapsed.TotalMilliseconds - started, busy);
+            if (last) break;
+        }
+
+        if (options.ReportFrameTimes)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"frames {stats.Count}: median frame {stats.MedianFrameMs:0.00} ms, median busy {stats.MedianBusyMs:0.00} ms at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+        return shot;
+    }
+
+    /// <summary>Shrinks the portrait window, keeping its shape, on a monitor too small for it.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var roomWidth = Raylib.GetMonitorWidth(monitor) - MonitorMargin;
+        var roomHeight = Raylib.GetMonitorHeight(monitor) - MonitorMargin;
+        if (roomWidth <= 0 || roomHeight <= 0) return;
+        var fit = MathF.Min(1f, MathF.Min((float)roomWidth / DefaultWidth, (float)roomHeight / DefaultHeight));
+        if (fit >= 1f) return;
+        Raylib.SetWindowSize((int)(DefaultWidth * fit), (int)(DefaultHeight * fit));
+    }
+
+    private static bool SaveScreenshot(Image image, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var directory = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        // Raylib picks the format from the extension; write a .png beside the target and move it in place.
+        var png = full.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? full : full + ".tmp.png";
+        if (!Raylib.ExportImage(image, png))
+        {
+            Console.Error.WriteLine($"raftwright: could not save the screenshot to {full}");
+            return false;
+        }
+        if (png != full) File.Move(png, full, overwrite: true);
+        return true;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Raftwright.Host;
+using Raftwright.Host.Physics;
+using Raftwright.Host.Rendering;
+using Raftwright.Host.Scene;
+using Raftwright.Host.Ui;
+using Raylib_cs;
+
+namespace Raftwright.Desktop.Window;
+
+/// <summary>
+/// Draws the world as the main camera sees it: a sky, every shown look as a lit low-poly shape, and a soft
+/// disc of shadow under moving and tall things. It only reads the scene.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Colour DefaultSky = new(0.45f, 0.72f, 0.9f);
+    private static readonly Colour ShadowColour = new(0.05f, 0.08f, 0.12f, 0.16f);
+
+    private readonly ShapeMeshes _meshes = new();
+    private readonly LitShader _shader = new();
+    private readonly List<ShapeDraw> _opaque = new();
+    private readonly List<ShapeDraw> _seeThrough = new();
+    private readonly List<ShadowDisc> _shadows = new();
+
+    /// <summary>Shown objects in the world (not on a canvas) at the last draw, for the debug overlay.</summary>
+    public int ObjectCount { get; private set; }
+
+    public int ShapeCount => _opaque.Count + _seeThrough.Count;
+
+    public void Draw(GameHost host, int width, int height)
+    {
+        var camera = host.FindWithTag("MainCamera");
+        var lens = camera?.Get<CameraLens>();
+        var sky = lens?.Background ?? DefaultSky;
+        DrawSky(sky, width, height);
+
+        Collect(host);
+        if (camera is null) return;
+
+        var near = lens?.Near ?? 0.1f;
+        var far = lens?.Far ?? 300f;
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(RaylibFrame.Camera(camera.Position, camera.Rotation, lens?.FieldOfView ?? 50f));
+        _shader.BeginFrame(camera.Position, sky, far);
+
+        foreach (var d in _opaque) DrawShape(d);
+
+        // Shadows and see-through shapes blend over what is drawn, without hiding each other.
+        Rlgl.DisableDepthMask();
+        _shader.SetUnlit(true);
+        foreach (var s in _shadows) DrawShadow(s);
+        _shader.SetUnlit(false);
+        var eye = camera.Position;
+        _seeThrough.Sort((a, b) => Vector3.DistanceSquared(b.Centre, eye).CompareTo(Vector3.DistanceSquared(a.Centre, eye)));
+        foreach (var d in _seeThrough) DrawShape(d);
+        Rlgl.EnableDepthMask();
+
+        Raylib.EndMode3D();
+    }
+
+    private static void DrawSky(Colour sky, int width, int height)
+    {
+        Raylib.ClearBackground(ColourMath.ToRaylib(sky));
+        // A little lighter towards the horizon, so the sky is not a flat card.
+        var horizon = ColourMath.Lerp(sky, Colour.White, 0.35f);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ColourMath.ToRaylib(sky), ColourMath.ToRaylib(horizon));
+    }
+
+    private void Collect(GameHost host)
+    {
+        _opaque.Clear();
+        _seeThrough.Clear();
+        _shadows.Clear();
+        ObjectCount = 0;
+        foreach (var root in host.Roots)
+        {
+            if (!root.IsShownInHierarchy || root.Get<Canvas>() is not null) continue;
+            CollectTree(root);
+            AddShadow(root);
+        }
+    }
+
+    private void CollectTree(SceneObject obj)
+    {
+        if (!obj.IsShownInHierarchy) return;
+        ObjectCount++;
+        foreach (var component in obj.Components)
+            if (component is Look { Visible: true } look && look.Colour.A > 0.001f)
+                AddLook(obj, look);
+        foreach (var child in obj.Children) CollectTree(child);
+    }
+
+    private void AddLook(SceneObject obj, Look look)
+    {
+        var position = obj.Position;
+        var rotation = obj.Rotation;
+        var scale = obj.LossyScale;
+        var objectFrame = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var centre = obj.TransformPoint(look.Offset);
+        // A mirrored scale turns the triangles inside out; draw both faces then.
+        var mirrored = scale.X * scale.Y * scale.Z < 0;
+        var into = look.Colour.A < 0.999f ? _seeThrough : _opaque;
+
+        if (look.Shape == LookShape.Capsule)
+        {
+            // A capsule is a cylinder between two half-buried spheres.
+            var size = look.Size;
+            var radius = MathF.Min(MathF.Abs(size.Y) / 2, MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)) / 2);
+            var middle = MathF.Max(0, MathF.Abs(size.Y) - 2 * radius);
+            var capSize = new Vector3(size.X, 2 * radius, size.Z);
+            var capOffset = new Vector3(0, middle / 2, 0);
+            Add(into, _meshes.Cylinder, Local(LookShape.Cylinder, new Vector3(size.X, middle, size.Z), look.Offset) * objectFrame, centre, look.Colour, cull: !mirrored);
+            Add(into, _meshes.Sphere, Local(LookShape.Sphere, capSize, look.Offset + capOffset) * objectFrame, centre, look.Colour, cull: !mirrored);
+            Add(into, _meshes.Sphere, Local(LookShape.Sphere, capSize, look.Offset - capOffset) * objectFrame, centre, look.Colour, cull: !mirrored);
+            return;
+        }
+
+        var extents = look.Shape == LookShape.Plane ? PlaneExtents(look.Size) : look.Size;
+        // A plane has one face, seen from either side.
+        var cull = !mirrored && look.Shape != LookShape.Plane;
+        Add(into, _meshes.For(look.Shape), Local(look.Shape, extents, look.Offset) * objectFrame, centre, look.Colour, cull);
+    }
+
+    /// <summary>A plane lies in x and z; a size given as (x, y) with no z still means its two sides.</summary>
+    private static Vector3 PlaneExtents(Vector3 size) => new(size.X, 1, size.Z != 0 ? size.Z : size.Y);
+
+    private static Matrix4x4 Local(LookShape shape, Vector3 size, Vector3 offset) =>
+        ShapeMeshes.Base(shape) * Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset);
+
+    private static void Add(List<ShapeDraw> into, Mesh mesh, Matrix4x4 gameTransform, Vector3 centre, Colour colour, bool cull) =>
+        into.Add(new ShapeDraw(mesh, RaylibFrame.Transform(gameTransform), centre, colour, cull));
+
+    /// <summary>Things that move or stand tall get a shadow on whatever is below their feet.</summary>
+    private void AddShadow(SceneObject root)
+    {
+        var look = root.Get<Look>();
+        if (look is not { Visible: true } || look.Shape == LookShape.Plane) return;
+        var scale = root.LossyScale;
+        var height = MathF.Abs(look.Size.Y * scale.Y);
+        var width = MathF.Max(MathF.Abs(look.Size.X * scale.X), MathF.Abs(look.Size.Z * scale.Z));
+        var casts = root.Get<PhysicsBody>() is not null || look.Shape == LookShape.Capsule || height >= 1.5f * width;
+        if (!casts) return;
+
+        var radius = 0f;
+        SpreadOf(root, ref radius);
+        var centre = root.TransformPoint(look.Offset);
+        _shadows.Add(new ShadowDisc(new Vector3(centre.X, centre.Y - height / 2 + 0.03f, centre.Z), radius * 1.1f));
+    }
+
+    private static void SpreadOf(SceneObject obj, ref float radius)
+    {
+        if (!obj.IsShownInHierarchy) return;
+        var look = obj.Get<Look>();
+        if (look is { Visible: true })
+        {
+            var scale = obj.LossyScale;
+            radius = MathF.Max(radius, MathF.Max(MathF.Abs(look.Size.X * scale.X), MathF.Abs(look.Size.Z * scale.Z)) / 2);
+        }
+        foreach (var child in obj.Children) SpreadOf(child, ref radius);
+    }
+
+    private void DrawShape(ShapeDraw d)
+    {
+        if (!d.Cull) Rlgl.DisableBackfaceCulling();
+        _shader.Draw(d.Mesh, d.Transform, d.Colour);
+        if (!d.Cull) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawShadow(ShadowDisc s)
+    {
+        // Three stacked discs, widest faintest, make a soft edge without a texture.
+        for (var ring = 0; ring < 3; ring++)
+        {
+            var r = s.Radius * (1f - ring * 0.22f) * 2;
+            var game = Matrix4x4.CreateScale(r, 0.002f, r) * Matrix4x4.CreateTranslation(s.Centre + new Vector3(0, ring * 0.002f, 0));
+            _shader.Draw(_meshes.Disc, RaylibFrame.Transform(game), ShadowColour);
+        }
+    }
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        _meshes.Dispose();
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Raftwright.Host.Ui;
+using Raylib_cs;
+
+namespace Raftwright.Desktop.Window;
+
+/// <summary>
+/// Writes text with Raylib's built-in font, scaled, wrapped to a box and aligned in it. Light text gets a
+/// dark outline so it reads over sky, sand and water alike.
+/// </summary>
+internal sealed class TextPainter
+{
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    };
+
+    private readonly List<string> _lines = new();
+    private Font _font;
+    private bool _loaded;
+
+    private Font Font
+    {
+        get
+        {
+            if (!_loaded)
+            {
+                _font = Raylib.GetFontDefault();
+                // The built-in font is a small bitmap; smoothing keeps it from going blocky at HUD sizes.
+                Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+                _loaded = true;
+            }
+            return _font;
+        }
+    }
+
+    /// <summary>Draws text in a box given in Raylib window pixels (y down); the lines are centred vertically.</summary>
+    public void Draw(string text, Rectangle box, float pixelSize, Colour colour, TextAlignment alignment)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize < 1 || colour.A <= 0.001f) return;
+        var spacing = Spacing(pixelSize);
+        var lineHeight = pixelSize * 1.2f;
+        Wrap(text, box.Width, pixelSize, spacing);
+
+        var outlined = ColourMath.Luminance(colour) > 0.45f;
+        var outline = ColourMath.ToRaylib(new Colour(0.05f, 0.08f, 0.14f, 0.85f * colour.A));
+        var shadow = ColourMath.ToRaylib(new Colour(0f, 0f, 0f, 0.35f * colour.A));
+        var fill = ColourMath.ToRaylib(colour);
+        var thickness = MathF.Max(1f, pixelSize / 16f);
+
+        var top = box.Y + (box.Height - lineHeight * _lines.Count) / 2 + (lineHeight - pixelSize) / 2;
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            var width = Raylib.MeasureTextEx(Font, line, pixelSize, spacing).X;
+            var x = alignment switch
+            {
+                TextAlignment.Left => box.X,
+                TextAlignment.Right => box.X + box.Width - width,
+                _ => box.X + (box.Width - width) / 2,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            if (outlined)
+            {
+                Raylib.DrawTextEx(Font, line, at + new Vector2(0, thickness * 2), pixelSize, spacing, shadow);
+                foreach (var d in OutlineDirections)
+                    Raylib.DrawTextEx(Font, line, at + d * thickness, pixelSize, spacing, outline);
+            }
+            Raylib.DrawTextEx(Font, line, at, pixelSize, spacing, fill);
+        }
+    }
+
+    public Vector2 Measure(string text, float pixelSize) => Raylib.MeasureTextEx(Font, text, pixelSize, Spacing(pixelSize));
+
+    private float Spacing(float pixelSize) => pixelSize / Font.BaseSize;
+
+    /// <summary>Breaks the text at its newlines, and between words where a line would overflow the box.</summary>
+    private void Wrap(string text, float maxWidth, float pixelSize, float spacing)
+    {
+        _lines.Clear();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (maxWidth <= 0 || Raylib.MeasureTextEx(Font, paragraph, pixelSize, spacing).X <= maxWidth)
+            {
+                _lines.Add(paragraph);
+                continue;
+            }
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var attempt = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(Font, attempt, pixelSize, spacing).X > maxWidth)
+                {
+                    _lines.Add(line);
+                    line = word;
+                }
+                else line = attempt;
+            }
+            _lines.Add(line);
+        }
+    }
+}
