@@ -1,0 +1,20 @@
+using Raftwright.Host.Animation;
+using Raftwright.Host.Scene;
+using Raftwright.Host.Ui;
+
+namespace Raftwright.Game.Hud;
+
+/// <summary>Feeds the XP bar's fill to its own animator as the "value" parameter, every frame.</summary>
+public sealed class LevelTextController : Behaviour
+{
+    private const string ValueParameter = "value";
+
+    /// <summary>The XP bar's filled image.</summary>
+    public UiImage? _Slider;
+
+    protected override void OnFrame()
+    {
+        if (_Slider is null) return;
+        Object.Get<Animator>()?.SetFloat(ValueParameter, _Slider.FillAmount);
+    }
+}
