@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raftwright.Host.Animation;
 using Raftwright.Host.Scene;
 using Raftwright.Host.Timing;
@@ -27,7 +28,7 @@ public sealed class PlusController : Behaviour
         {
             var copy = HudCopy.Of(Host, _Image[_Index], Object);
             copy.Position = _ImagePos?.Position ?? Object.Position;
-            copy.LocalRotation = System.Numerics.Quaternion.Identity;
+            copy.Rotation = Quaternion.Identity;
             StartRoutine(CloseImage(copy), nameof(CloseImage));
         }
         if (objename == "Wood") _Index = 0;
