@@ -1,13 +1,62 @@
+using Raftwright.Game.Progress;
 using Raftwright.Host.Scene;
+using Raftwright.Host.Timing;
 
 namespace Raftwright.Game.Player;
 
-// Placeholder with the operations other behaviours call; its developer replaces this file.
+/// <summary>The player's hammer: turns the saved hammer level into the damage of one hit.</summary>
 public sealed class HammerController : Behaviour
 {
+    // Damage by hammer level; from the last level on the damage stays the same.
+    private static readonly int[] DamageByLevel = { 7, 16, 22, 29, 34, 37 };
+
+    /// <summary>The floating damage text a node shows on each hit.</summary>
     public ObjectTemplate? _Damagetext;
+
     public int _DamageValue;
-    public void LevelUp() { }
-    public float GetDamageValue() => _DamageValue;
+
+    /// <summary>True for half a second after <see cref="SetTrigger"/>.</summary>
+    public bool _InTrigger;
+
+    public int _HammerLvl;
+
+    protected override void OnFirstFrame()
+    {
+        _HammerLvl = Store.GetInt(ProgressKeys.HammerLvl);
+        SetDamage();
+    }
+
+    /// <summary>One damage upgrade bought.</summary>
+    public void LevelUp()
+    {
+        _HammerLvl++;
+        Store.SetInt(ProgressKeys.HammerLvl, _HammerLvl);
+        Store.Save();
+        SetDamage();
+    }
+
+    public void SetTrigger()
+    {
+        _InTrigger = true;
+        StartRoutine(TriggerExitdelay(), nameof(TriggerExitdelay));
+    }
+
+    public bool GetTrigger() => _InTrigger;
+
     public ObjectTemplate? GetDamageText() => _Damagetext;
+
+    public float GetDamageValue() => _DamageValue;
+
+    private void SetDamage()
+    {
+        // A negative level is no level at all: keep the damage the hammer has.
+        if (_HammerLvl < 0) return;
+        _DamageValue = DamageByLevel[Math.Min(_HammerLvl, DamageByLevel.Length - 1)];
+    }
+
+    private IEnumerator<Wait> TriggerExitdelay()
+    {
+        yield return Wait.ForSeconds(0.5);
+        _InTrigger = false;
+    }
 }

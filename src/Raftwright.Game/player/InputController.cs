@@ -1,0 +1,78 @@
+using System.Numerics;
+using Raftwright.Host.Scene;
+
+namespace Raftwright.Game.Player;
+
+/// <summary>
+/// A floating joystick: the stick's origin is where the finger went down and is dragged along behind
+/// the finger, so that it never lies farther than a full deflection from it.
+/// </summary>
+public sealed class InputController : Behaviour
+{
+    // One stick for the whole game: every reader sees the same deflection.
+    private static Vector2 s_joystick;
+
+    /// <summary>Drag distance in screen pixels that gives a full deflection.</summary>
+    public float _joystickSize = 300f;
+
+    /// <summary>Dead zone as a fraction of <see cref="_joystickSize"/>, 0 to 0.8.</summary>
+    public float _joystickTreshold;
+
+    /// <summary>The stick's origin in screen pixels (z is always 0).</summary>
+    public Vector3 _lastInput;
+
+    /// <summary>The finger went down, at this screen position.</summary>
+    public event Action<Vector3>? Pressed;
+
+    /// <summary>The finger moved outside the dead zone: its position and the stick (x, y, 0).</summary>
+    public event Action<Vector3, Vector3>? Moved;
+
+    /// <summary>The finger was lifted, at this screen position.</summary>
+    public event Action<Vector3>? Released;
+
+    public Vector2 GetJoystick() => s_joystick;
+
+    protected override void OnCreate() => s_joystick = Vector2.Zero;
+
+    protected override void OnFrame()
+    {
+        var pointer = Host.Pointer;
+        var position = new Vector3(pointer.Position, 0f);
+        if (pointer.WentDown)
+        {
+            s_joystick = Vector2.Zero;
+            _lastInput = position;
+            Pressed?.Invoke(position);
+        }
+        else if (pointer.WentUp)
+        {
+            s_joystick = Vector2.Zero;
+            Released?.Invoke(position);
+        }
+        else if (pointer.Held)
+        {
+            Drag(position);
+        }
+    }
+
+    private void Drag(Vector3 position)
+    {
+        // A size of zero or less would divide the drag by nothing and send the player off to infinity.
+        if (_joystickSize <= 0f)
+        {
+            s_joystick = Vector2.Zero;
+            return;
+        }
+        var delta = position - _lastInput;
+        var distance = delta.Length();
+        if (distance < Math.Clamp(_joystickTreshold, 0f, 0.8f) * _joystickSize)
+        {
+            s_joystick = Vector2.Zero;
+            return;
+        }
+        var direction = distance > 0.00001f ? delta / distance : Vector3.Zero;
+        _lastInput += direction * MathF.Max(distance - _joystickSize, 0f);
+        s_joystick = new Vector2(position.X - _lastInput.X, position.Y - _lastInput.Y) / _joystickSize;
+        Moved?.Invoke(position, new Vector3(s_joystick, 0f));
+    }
+}
