@@ -6,7 +6,7 @@ namespace Raftwright.Desktop.Window;
 /// Raylib's Linux build talks to X11 and crashes inside InitWindow when it cannot reach a display, so
 /// the window asks X itself first and fails with a message instead.
 /// </summary>
-internal static class DisplayProbe
+internal static unsafe class DisplayProbe
 {
     /// <summary>Null when a window can be tried; otherwise why not.</summary>
     public static string? WhyNoDisplay()
@@ -17,8 +17,8 @@ internal static class DisplayProbe
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "the X11 client library (libX11.so.6) is not installed";
         try
         {
-            var open = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(NativeLibrary.GetExport(x11, "XOpenDisplay"));
-            var close = Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(NativeLibrary.GetExport(x11, "XCloseDisplay"));
+            var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+            var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
             var connection = open(IntPtr.Zero);
             if (connection == IntPtr.Zero) return $"cannot open the X display '{display}'";
             close(connection);
@@ -29,10 +29,4 @@ internal static class DisplayProbe
             NativeLibrary.Free(x11);
         }
     }
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate IntPtr XOpenDisplay(IntPtr name);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int XCloseDisplay(IntPtr display);
 }

@@ -36,6 +36,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 hazeColour;
         uniform vec2 hazeRange;
         uniform int unlit;
+        uniform int water;
+        uniform float time;
         out vec4 finalColor;
         void main()
         {
@@ -47,6 +49,14 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             float highlight = pow(max(dot(n, normalize(toSun + toEye)), 0.0), 28.0) * 0.18;
             vec3 colour = colDiffuse.rgb * (ambient + sunColour * diffuse) + sunColour * highlight;
+            if (water == 1 && n.y > 0.9)
+            {
+                // Slow crossing swells and glints, so the sea is not a flat sheet.
+                vec2 p = worldPosition.xz;
+                float swell = sin(p.x * 0.9 + time * 1.1) * sin(p.y * 0.7 - time * 0.8) + 0.5 * sin((p.x + p.y) * 1.7 + time * 1.6);
+                colour *= 1.0 + swell * 0.035;
+                colour += vec3(pow(max(swell - 0.9, 0.0) / 0.6, 3.0) * 0.28);
+            }
             float haze = clamp((length(eye - worldPosition) - hazeRange.x) / (hazeRange.y - hazeRange.x), 0.0, 1.0);
             finalColor = vec4(mix(colour, hazeColour, haze * haze * 0.75), colDiffuse.a);
         }
@@ -55,7 +65,7 @@ internal sealed unsafe class LitShader : IDisposable
     // Where the light travels, in the game's frame: down, from behind the camera's usual side and the right.
     private static readonly Vector3 GameSunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
 
-    private readonly int _sunDirection, _sunColour, _skyAmbient, _groundAmbient, _eye, _hazeColour, _hazeRange, _unlit;
+    private readonly int _sunDirection, _sunColour, _skyAmbient, _groundAmbient, _eye, _hazeColour, _hazeRange, _unlit, _water, _time;
     private Material _material;
 
     public LitShader()
@@ -71,6 +81,8 @@ internal sealed unsafe class LitShader : IDisposable
         _hazeColour = Raylib.GetShaderLocation(shader, "hazeColour");
         _hazeRange = Raylib.GetShaderLocation(shader, "hazeRange");
         _unlit = Raylib.GetShaderLocation(shader, "unlit");
+        _water = Raylib.GetShaderLocation(shader, "water");
+        _time = Raylib.GetShaderLocation(shader, "time");
         // A shader that failed to build falls back to Raylib's own; shapes then show flat colours.
         IsLit = _sunDirection >= 0;
     }
@@ -78,7 +90,7 @@ internal sealed unsafe class LitShader : IDisposable
     public bool IsLit { get; }
 
     /// <summary>Sets what stays the same for the whole frame: the eye and the sky the haze fades to.</summary>
-    public void BeginFrame(Vector3 gameEye, Colour sky, float far)
+    public void BeginFrame(Vector3 gameEye, Colour sky, float far, float seconds)
     {
         var shader = _material.Shader;
         Raylib.SetShaderValue(shader, _sunDirection, RaylibFrame.Point(GameSunDirection), ShaderUniformDataType.Vec3);
@@ -89,12 +101,18 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(shader, _hazeColour, new Vector3(sky.R, sky.G, sky.B), ShaderUniformDataType.Vec3);
         var hazeEnd = MathF.Max(far * 0.45f, 20f);
         Raylib.SetShaderValue(shader, _hazeRange, new Vector2(hazeEnd * 0.35f, hazeEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, _time, seconds, ShaderUniformDataType.Float);
         SetUnlit(false);
+        SetWater(false);
     }
 
     /// <summary>Unlit draws take the colour as it is: used for the shadow discs.</summary>
     public void SetUnlit(bool unlit) =>
         Raylib.SetShaderValue(_material.Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+
+    /// <summary>Water surfaces get moving swells on their tops.</summary>
+    public void SetWater(bool water) =>
+        Raylib.SetShaderValue(_material.Shader, _water, water ? 1 : 0, ShaderUniformDataType.Int);
 
     public void Draw(Mesh mesh, Matrix4x4 raylibTransform, Colour colour)
     {

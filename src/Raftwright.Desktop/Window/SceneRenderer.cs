@@ -15,7 +15,8 @@ namespace Raftwright.Desktop.Window;
 internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Colour DefaultSky = new(0.45f, 0.72f, 0.9f);
-    private static readonly Colour ShadowColour = new(0.05f, 0.08f, 0.12f, 0.16f);
+    private static readonly Colour ShadowColour = new(0.05f, 0.08f, 0.12f, 0.09f);
+    private const int ShadowRings = 5;
 
     private readonly ShapeMeshes _meshes = new();
     private readonly LitShader _shader = new();
@@ -42,7 +43,7 @@ internal sealed class SceneRenderer : IDisposable
         var far = lens?.Far ?? 300f;
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(RaylibFrame.Camera(camera.Position, camera.Rotation, lens?.FieldOfView ?? 50f));
-        _shader.BeginFrame(camera.Position, sky, far);
+        _shader.BeginFrame(camera.Position, sky, far, (float)(Raylib.GetTime() % 3600.0));
 
         foreach (var d in _opaque) DrawShape(d);
 
@@ -57,6 +58,19 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
 
         Raylib.EndMode3D();
+        DrawVignette(width, height);
+    }
+
+    /// <summary>Slightly darker edges pull the eye to the middle, where the player is.</summary>
+    private static void DrawVignette(int width, int height)
+    {
+        var edge = new Color(0, 0, 0, 30);
+        var clear = new Color(0, 0, 0, 0);
+        var band = Math.Min(width, height) / 3;
+        Raylib.DrawRectangleGradientV(0, 0, width, band, edge, clear);
+        Raylib.DrawRectangleGradientV(0, height - band, width, band, clear, edge);
+        Raylib.DrawRectangleGradientH(0, 0, band, height, edge, clear);
+        Raylib.DrawRectangleGradientH(width - band, 0, band, height, clear, edge);
     }
 
     private static void DrawSky(Colour sky, int width, int height)
@@ -101,6 +115,7 @@ internal sealed class SceneRenderer : IDisposable
         // A mirrored scale turns the triangles inside out; draw both faces then.
         var mirrored = scale.X * scale.Y * scale.Z < 0;
         var into = look.Colour.A < 0.999f ? _seeThrough : _opaque;
+        var water = IsWater(obj);
 
         if (look.Shape == LookShape.Capsule)
         {
@@ -110,16 +125,16 @@ internal sealed class SceneRenderer : IDisposable
             var middle = MathF.Max(0, MathF.Abs(size.Y) - 2 * radius);
             var capSize = new Vector3(size.X, 2 * radius, size.Z);
             var capOffset = new Vector3(0, middle / 2, 0);
-            Add(into, _meshes.Cylinder, Local(LookShape.Cylinder, new Vector3(size.X, middle, size.Z), look.Offset) * objectFrame, centre, look.Colour, cull: !mirrored);
-            Add(into, _meshes.Sphere, Local(LookShape.Sphere, capSize, look.Offset + capOffset) * objectFrame, centre, look.Colour, cull: !mirrored);
-            Add(into, _meshes.Sphere, Local(LookShape.Sphere, capSize, look.Offset - capOffset) * objectFrame, centre, look.Colour, cull: !mirrored);
+            Add(into, _meshes.Cylinder, Local(LookShape.Cylinder, new Vector3(size.X, middle, size.Z), look.Offset) * objectFrame, centre, look.Colour, cull: !mirrored, water);
+            Add(into, _meshes.Sphere, Local(LookShape.Sphere, capSize, look.Offset + capOffset) * objectFrame, centre, look.Colour, cull: !mirrored, water);
+            Add(into, _meshes.Sphere, Local(LookShape.Sphere, capSize, look.Offset - capOffset) * objectFrame, centre, look.Colour, cull: !mirrored, water);
             return;
         }
 
         var extents = look.Shape == LookShape.Plane ? PlaneExtents(look.Size) : look.Size;
         // A plane has one face, seen from either side.
         var cull = !mirrored && look.Shape != LookShape.Plane;
-        Add(into, _meshes.For(look.Shape), Local(look.Shape, extents, look.Offset) * objectFrame, centre, look.Colour, cull);
+        Add(into, _meshes.For(look.Shape), Local(look.Shape, extents, look.Offset) * objectFrame, centre, look.Colour, cull, water);
     }
 
     /// <summary>A plane lies in x and z; a size given as (x, y) with no z still means its two sides.</summary>
@@ -128,8 +143,12 @@ internal sealed class SceneRenderer : IDisposable
     private static Matrix4x4 Local(LookShape shape, Vector3 size, Vector3 offset) =>
         ShapeMeshes.Base(shape) * Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset);
 
-    private static void Add(List<ShapeDraw> into, Mesh mesh, Matrix4x4 gameTransform, Vector3 centre, Colour colour, bool cull) =>
-        into.Add(new ShapeDraw(mesh, RaylibFrame.Transform(gameTransform), centre, colour, cull));
+    private static void Add(List<ShapeDraw> into, Mesh mesh, Matrix4x4 gameTransform, Vector3 centre, Colour colour, bool cull, bool water) =>
+        into.Add(new ShapeDraw(mesh, RaylibFrame.Transform(gameTransform), centre, colour, cull, water));
+
+    /// <summary>The sea is whatever the scenes call water, by name or tag.</summary>
+    private static bool IsWater(SceneObject obj) =>
+        obj.Name.Contains("Water", StringComparison.OrdinalIgnoreCase) || obj.Tag.Contains("Water", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Things that move or stand tall get a shadow on whatever is below their feet.</summary>
     private void AddShadow(SceneObject root)
@@ -163,16 +182,18 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawShape(ShapeDraw d)
     {
         if (!d.Cull) Rlgl.DisableBackfaceCulling();
+        if (d.Water) _shader.SetWater(true);
         _shader.Draw(d.Mesh, d.Transform, d.Colour);
+        if (d.Water) _shader.SetWater(false);
         if (!d.Cull) Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawShadow(ShadowDisc s)
     {
-        // Three stacked discs, widest faintest, make a soft edge without a texture.
-        for (var ring = 0; ring < 3; ring++)
+        // Stacked discs, each smaller than the last, darken towards the middle: a soft edge without a texture.
+        for (var ring = 0; ring < ShadowRings; ring++)
         {
-            var r = s.Radius * (1f - ring * 0.22f) * 2;
+            var r = s.Radius * (1f - ring * 0.14f) * 2;
             var game = Matrix4x4.CreateScale(r, 0.002f, r) * Matrix4x4.CreateTranslation(s.Centre + new Vector3(0, ring * 0.002f, 0));
             _shader.Draw(_meshes.Disc, RaylibFrame.Transform(game), ShadowColour);
         }
