@@ -17,7 +17,13 @@ public static class PlayCommand
         host.Log.Written += message => stderr.WriteLine("warning: " + message);
         host.Start();
 
-        void BeforeFrame(long frame) => script?.Apply(host, frame);
+        var autopilot = options.Autoplay ? new Autopilot(host) : null;
+
+        void BeforeFrame(long frame)
+        {
+            script?.Apply(host, frame);
+            autopilot?.BeforeFrame(frame);
+        }
 
         if (options.Headless)
         {

@@ -43,6 +43,8 @@ internal sealed class CanvasRenderer
     private void DrawWorldLabels(GameHost host, SceneObject? camera, SceneObject obj, int windowHeight)
     {
         if (!obj.IsShownInHierarchy) return;
+        var image = obj.Get<UiImage>();
+        if (image is { Enabled: true }) DrawWorldImage(host, camera, image, windowHeight);
         var text = obj.Get<UiText>();
         if (text is { Enabled: true, InWorld: true }) DrawLabel(host, camera, text, windowHeight);
         foreach (var child in obj.Children) DrawWorldLabels(host, camera, child, windowHeight);
@@ -80,6 +82,18 @@ internal sealed class CanvasRenderer
         var size = text.Size * scale;
         var box = new Rectangle(at.X - size.X / 2, windowHeight - at.Y - size.Y / 2, size.X, size.Y);
         _text.Draw(text.Text, box, text.FontSize * scale, text.Colour, text.Alignment);
+        WidgetCount++;
+    }
+
+    /// <summary>An image outside any canvas (a node's health bar): a billboard at its object's projection.</summary>
+    private void DrawWorldImage(GameHost host, SceneObject? camera, UiImage image, int windowHeight)
+    {
+        if (camera is null) return;
+        var near = camera.Get<CameraLens>()?.Near ?? 0.1f;
+        var at = host.Screen.WorldToWindow(camera, image.Object.Position);
+        if (at.Z <= near) return;
+        var size = image.Size * host.Screen.Scale;
+        PictureDrawer.Draw(image, new Rectangle(at.X - size.X / 2, windowHeight - at.Y - size.Y / 2, size.X, size.Y), host.Screen.Scale);
         WidgetCount++;
     }
 

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Raftwright.Game.Hud;
+using Raftwright.Game.Inventory;
+using Raftwright.Game.Player;
+using Raftwright.Host;
+using Raftwright.Host.Physics;
+using Raftwright.Host.Scene;
+using Raftwright.Host.Ui;
+
+namespace Raftwright.Desktop.Session;
+
+/// <summary>
+/// Plays the game the way a player does, through the pointer alone: it drags towards the nearest
+/// node it can harvest and lets go there while the hammer works, walks over the drops, goes to the
+/// chest when the backpack is full, and closes discovery panels with their button. It only reads
+/// the scene to decide; the only thing it changes is the pointer.
+/// </summary>
+public sealed class Autopilot
+{
+    /// <summary>Where drags start, in canvas pixels: the middle of the lower half, clear of the HUD.</summary>
+    private static readonly Vector2 DragOrigin = new(540, 720);
+
+    /// <summary>Drag distance: 0.4 of a full deflection, above the quarter that gives top speed.</summary>
+    private const float DragReach = 120f;
+
+    /// <summary>Frames a panel stays up before the autopilot reads it and closes it.</summary>
+    private const int PanelReadingFrames = 70;
+
+    private readonly GameHost _host;
+    private readonly Dictionary<SceneObject, long> _panelsSeen = new();
+    private readonly HashSet<SceneObject> _panelsClosed = new();
+    private readonly Dictionary<SceneObject, int> _givenUp = new();
+    private bool _dragging;
+    private bool _pressingButton;
+    private SceneObject? _target;
+    private Vector3 _lastPlayerPosition;
+    private int _stuckFrames;
+    private long _frame;
+
+    public Autopilot(GameHost host) => _host = host;
+
+    /// <summary>What it is doing now, for the window's overlay and for tests.</summary>
+    public string Activity { get; private set; } = "starting";
+
+    /// <summary>Decides the pointer for the coming frame.</summary>
+    public void BeforeFrame(long frame)
+    {
+        _frame = frame;
+        if (_pressingButton)
+        {
+            // A press is one frame down, one frame up.
+            _host.Pointer.Feed(false, _host.Pointer.Position);
+            _pressingButton = false;
+            return;
+        }
+        if (ClosePanelIfDue()) return;
+        if (_host.Time.TimeScale == 0f) { Release(); Activity = "paused"; return; }
+
+        var player = _host.FindWithTag("Player");
+        if (player is null) { Release(); Activity = "no player"; return; }
+
+        var (goal, arrive, activity) = ChooseGoal(player);
+        Activity = activity;
+        if (goal is null) { Release(); return; }
+        Steer(player, goal.Value, arrive);
+    }
+
+    private bool ClosePanelIfDue()
+    {
+        foreach (var panel in _host.FindAllWithTag(InfoController.PanelTag))
+        {
+            if (panel.Get<InfoController>() is null || _panelsClosed.Contains(panel)) continue;
+            if (!_panelsSeen.TryGetValue(panel, out var since)) _panelsSeen[panel] = since = _frame;
+            Release();
+            Activity = "reading a discovery panel";
+            if (_frame - since < PanelReadingFrames) return true;
+            var close = panel.GetInChildren<UiButton>();
+            if (close is null) continue;
+            var at = new Vector2(close.Object.Position.X, close.Object.Position.Y);
+            _host.Pointer.Feed(true, at);
+            _pressingButton = true;
+            _panelsClosed.Add(panel);
+            return true;
+        }
+        return false;
+    }
+
+    private (Vector3? Goal, float Arrive, string Activity) ChooseGoal(SceneObject player)
+    {
+        var here = player.Position;
+        var backpack = _host.FindWithTag("BackpackController")?.Get<BackpackController>();
+        var slots = SlotsShown(backpack);
+        var full = backpack is not null && backpack.CheckEmptyAll() == -1;
+        var carrying = slots.Any(s => !s._IsAvailable);
+
+        if (full)
+        {
+            var chest = _host.FindWithTag("Chest");
+            if (chest is not null) return (chest.Position, 0.6f, "emptying the backpack into the chest");
+        }
+
+        var item = Nearest(here, Collectibles().Where(c => Fits(slots, c._Name)).Select(c => c.Object));
+        if (item is not null && Horizontal(item.Position - here) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
+
+        var node = Nearest(here, _host.FindAllWithTag("Obje").Where(n => n.Get<HitController>() is not null && !GaveUp(n)));
+        if (node is not null) return Pursue(node, NodeReach(node), "breaking " + node.Name);
+
+        if (carrying)
+        {
+            var chest = _host.FindWithTag("Chest");
+            if (chest is not null) return (chest.Position, 0.6f, "bringing the last load to the chest");
+        }
+        return (null, 0, "nothing left to do");
+    }
+
+    private (Vector3?, float, string) Pursue(SceneObject target, float arrive, string activity)
+    {
+        if (!ReferenceEquals(target, _target))
+        {
+            _target = target;
+            _stuckFrames = 0;
+        }
+        return (target.Position, arrive, activity);
+    }
+
+    private void Steer(SceneObject player, Vector3 goal, float arrive)
+    {
+        var offset = goal - player.Position;
+        var distance = Horizontal(offset);
+        var hitting = player.Get<JoystickPlayerExample>()?._Hitting ?? false;
+        var atNode = _target is not null && _target.Get<HitController>() is not null && ReferenceEquals(Nearest(player.Position, new[] { _target }), _target);
+        if (distance <= arrive || (atNode && hitting && distance <= arrive + 0.35f))
+        {
+            Release();
+            _stuckFrames = 0;
+            return;
+        }
+
+        // A drag that gets the player nowhere (an edge, a node out of reach) is given up for a while.
+        var moved = Horizontal(player.Position - _lastPlayerPosition);
+        _lastPlayerPosition = player.Position;
+        _stuckFrames = _dragging && moved < 0.001f ? _stuckFrames + 1 : 0;
+        if (_stuckFrames > 90 && _target is not null)
+        {
+            _givenUp[_target] = 600;
+            _stuckFrames = 0;
+            Release();
+            return;
+        }
+
+        var direction = Vector2.Normalize(new Vector2(offset.X, offset.Z));
+        if (!_dragging)
+        {
+            _host.Pointer.Feed(true, DragOrigin);
+            _dragging = true;
+            return;
+        }
+        _host.Pointer.Feed(true, DragOrigin + direction * DragReach);
+    }
+
+    private bool GaveUp(SceneObject node)
+    {
+        if (!_givenUp.TryGetValue(node, out var frames)) return false;
+        if (frames <= 0) { _givenUp.Remove(node); return false; }
+        _givenUp[node] = frames - 1;
+        return true;
+    }
+
+    private void Release()
+    {
+        if (!_dragging) return;
+        _host.Pointer.Feed(false, _host.Pointer.Position);
+        _dragging = false;
+    }
+
+    private IEnumerable<Collectible> Collectibles()
+    {
+        foreach (var behaviour in _host.Behaviours)
+            if (behaviour is Collectible { IsActive: true, _Go: false } c) yield return c;
+    }
+
+    private static List<BackpackUiItem> SlotsShown(BackpackController? backpack)
+    {
+        var slots = new List<BackpackUiItem>();
+        if (backpack is null) return slots;
+        foreach (var slot in backpack._BackpackSlots)
+            if (slot is { IsShownInHierarchy: true } && slot.Get<BackpackUiItem>() is { } item) slots.Add(item);
+        return slots;
+    }
+
+    /// <summary>Whether the backpack has room for one more unit of the material, as its search would find.</summary>
+    private static bool Fits(List<BackpackUiItem> slots, string material) =>
+        slots.Any(s => s._IsAvailable || (s._ObjeName == material && s._FullCapacity - s._CurrentCapacity >= 1));
+
+    /// <summary>How close to stand to a node so that the hammer's swing reaches into it.</summary>
+    private static float NodeReach(SceneObject node)
+    {
+        var collider = node.Get<Collider>();
+        var half = collider is null ? 0.7f : MathF.Max(collider.Size.X, collider.Size.Z) / 2;
+        return half + 0.55f;
+    }
+
+    private static SceneObject? Nearest(Vector3 from, IEnumerable<SceneObject> candidates) =>
+        candidates.Where(c => c.IsShownInHierarchy).MinBy(c => Horizontal(c.Position - from));
+
+    private static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
+}
