@@ -8,5 +8,6 @@ public static class Program
         Console.WriteLine("Raftwright benchmarks (Release build; figures from this machine, this run)");
         StoreBenchmarks.Run(Console.Out);
         HostBenchmarks.Run(Console.Out);
+        HarvestBenchmarks.Run(Console.Out);
     }
 }

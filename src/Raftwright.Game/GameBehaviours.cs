@@ -1,7 +1,7 @@
-using Raftwright.Game.Inventory;
-using Raftwright.Game.Player;
 using Raftwright.Game.Camera;
 using Raftwright.Game.Hud;
+using Raftwright.Game.Inventory;
+using Raftwright.Game.Player;
 using Raftwright.Game.Progress;
 using Raftwright.Host.SceneFiles;
 

@@ -1,9 +1,10 @@
 using System.Globalization;
 using Raftwright.Game.Progress;
-using Raftwright.Host;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Timing;
 using Raftwright.Host.Ui;
+using Raftwright.Host;
 
 namespace Raftwright.Game.Hud;
 
@@ -22,9 +23,11 @@ public sealed class LevelBarController : Behaviour
     public bool _Test;
 
     /// <summary>The "LEVEL n" label.</summary>
+    [Required]
     public UiText? _Text;
 
     /// <summary>The bar's filled image.</summary>
+    [Required]
     public UiImage? _BarImage;
 
     internal int _Level;

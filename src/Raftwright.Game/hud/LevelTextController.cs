@@ -1,10 +1,12 @@
 using Raftwright.Host.Animation;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Ui;
 
 namespace Raftwright.Game.Hud;
 
 /// <summary>Feeds the XP bar's fill to its own animator as the "value" parameter, every frame.</summary>
+[NeedsOnObject(typeof(Raftwright.Host.Animation.Animator))]
 public sealed class LevelTextController : Behaviour
 {
     private const string ValueParameter = "value";

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Ui;
 
 namespace Raftwright.Game.Hud;
@@ -11,6 +12,7 @@ public sealed class XpTextController : Behaviour
     private const float LifeSeconds = 2f;
 
     /// <summary>The floating text: an object whose text sits on it or on a child.</summary>
+    [Required, TemplateNeeds(typeof(Raftwright.Host.Ui.UiText), AnywhereInTree = true)]
     public ObjectTemplate? _CreatObje;
 
     /// <summary>Shows "+" and the whole part of the gain, then " XP" (+4 XP for 4.5).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raftwright.Game.Progress;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Timing;
 using Raftwright.Host.Ui;
 
@@ -32,6 +33,7 @@ public sealed class BackpackUiItem : Behaviour
     public SceneObject? _ItemImage;
 
     /// <summary>The icon that flies to the chest.</summary>
+    [TemplateNeeds(typeof(Raftwright.Host.Ui.UiImage), typeof(ImageGo))]
     public ObjectTemplate? _GoImage;
 
     public int _ObjeIndex;

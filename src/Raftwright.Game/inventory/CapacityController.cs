@@ -1,9 +1,11 @@
 using Raftwright.Host.Animation;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Game.Inventory;
 
 /// <summary>The full-backpack indicator: its animation plays only while every shown slot is full.</summary>
+[NeedsOnObject(typeof(Raftwright.Host.Animation.Animator))]
 public sealed class CapacityController : Behaviour
 {
     public SceneObject? _Backpack;

@@ -1,9 +1,11 @@
 using Raftwright.Host.Animation;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Game.Inventory;
 
 /// <summary>The chest in the world: it opens while the player stands at it.</summary>
+[NeedsOnObject(typeof(Raftwright.Host.Animation.Animator))]
 public sealed class ChestController : Behaviour
 {
     public AnimationProfile? _Open;

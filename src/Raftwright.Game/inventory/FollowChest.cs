@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Game.Inventory;
 
@@ -7,9 +8,11 @@ namespace Raftwright.Game.Inventory;
 public sealed class FollowChest : Behaviour
 {
     /// <summary>The chest in the world.</summary>
+    [Required]
     public SceneObject? worldpos;
 
     /// <summary>The HUD element that follows it.</summary>
+    [Required]
     public SceneObject? recttrans;
 
     protected override void OnFrame()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Raftwright.Game.Progress;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Ui;
 
 namespace Raftwright.Game.Inventory;
@@ -14,6 +15,7 @@ namespace Raftwright.Game.Inventory;
 public sealed class GoUi : Behaviour
 {
     /// <summary>The icon: an image and an <see cref="ImageGo"/>.</summary>
+    [TemplateNeeds(typeof(Raftwright.Host.Ui.UiImage), typeof(ImageGo))]
     public ObjectTemplate? _Image;
 
     /// <summary>The nine material pictures in catalogue order.</summary>

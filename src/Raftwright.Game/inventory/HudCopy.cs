@@ -1,8 +1,8 @@
-using Raftwright.Host;
 using Raftwright.Host.Animation;
 using Raftwright.Host.Rendering;
 using Raftwright.Host.Scene;
 using Raftwright.Host.Ui;
+using Raftwright.Host;
 
 namespace Raftwright.Game.Inventory;
 

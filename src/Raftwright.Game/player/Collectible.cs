@@ -5,6 +5,7 @@ using Raftwright.Game.Progress;
 using Raftwright.Host.Physics;
 using Raftwright.Host.Platform;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Timing;
 
 namespace Raftwright.Game.Player;
@@ -13,12 +14,14 @@ namespace Raftwright.Game.Player;
 /// A dropped material item. Touched by the player's pickup volume it goes into the backpack if there
 /// is room: it is counted at once, then flies to the backpack, shrinking, and vanishes there.
 /// </summary>
+[NeedsOnObject(typeof(Raftwright.Host.Physics.Collider), typeof(Raftwright.Host.Physics.PhysicsBody))]
 public sealed class Collectible : Behaviour
 {
     /// <summary>The item's material, a catalogue name.</summary>
     public string _Name = "";
 
     /// <summary>The discovery panel shown the first time the player gets this material.</summary>
+    [TemplateNeeds(typeof(Raftwright.Game.Hud.InfoController))]
     public ObjectTemplate? _InfoPanel;
 
     public SceneObject? _GameManager;

@@ -1,16 +1,19 @@
 using Raftwright.Game.Progress;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Timing;
 
 namespace Raftwright.Game.Player;
 
 /// <summary>The player's hammer: turns the saved hammer level into the damage of one hit.</summary>
+[NeedsOnObject(typeof(Raftwright.Host.Physics.Collider))]
 public sealed class HammerController : Behaviour
 {
     // Damage by hammer level; from the last level on the damage stays the same.
     private static readonly int[] DamageByLevel = { 7, 16, 22, 29, 34, 37 };
 
     /// <summary>The floating damage text a node shows on each hit.</summary>
+    [TemplateNeeds(typeof(Raftwright.Host.Ui.UiText), AnywhereInTree = true)]
     public ObjectTemplate? _Damagetext;
 
     public int _DamageValue;

@@ -4,6 +4,7 @@ using Raftwright.Host.Animation;
 using Raftwright.Host.Physics;
 using Raftwright.Host.Platform;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Timing;
 using Raftwright.Host.Ui;
 
@@ -13,6 +14,7 @@ namespace Raftwright.Game.Player;
 /// A resource node: takes the hammer's damage when the hammer swings into it, shows its health while
 /// it is being hit, and when its health is used up breaks, pays the player XP and throws out items.
 /// </summary>
+[NeedsOnObject(typeof(Raftwright.Host.Physics.Collider))]
 public sealed class HitController : Behaviour
 {
     private const float DecreaseSeconds = 0.2f;
@@ -23,15 +25,20 @@ public sealed class HitController : Behaviour
     public int _DropItemCount;
     public int _DropItemCount2;
     public int _DropItemCount3;
+    [TemplateNeeds(typeof(Raftwright.Host.Physics.PhysicsBody))]
     public ObjectTemplate? _SpawnObje;
+    [TemplateNeeds(typeof(Raftwright.Host.Physics.PhysicsBody))]
     public ObjectTemplate? _SpawnObje2;
+    [TemplateNeeds(typeof(Raftwright.Host.Physics.PhysicsBody))]
     public ObjectTemplate? _SpawnObje3;
 
     /// <summary>Everything that disappears when the node breaks: its looks and its volumes.</summary>
     public List<SceneObject> _ClosePart = new();
 
     public SceneObject? _ExPartical;
+    [Required]
     public SceneObject? _HealtBar;
+    [Required]
     public UiImage? _Image;
     public SceneObject? _HealtTextCurrent;
     public SceneObject? _HealtTextTotal;

@@ -269,7 +269,9 @@ public sealed partial class SceneFileReader
                 continue;
             }
             var assignments = new List<FieldAssignment>();
-            if (b.TryGetProperty("fields", out var fields))
+            var hasFields = b.TryGetProperty("fields", out var fields);
+            if (!hasFields) fields = EmptyObject;
+            if (hasFields)
             {
                 if (fields.ValueKind != JsonValueKind.Object) Fault(shown, typeName, "fields", "expected an object of field values");
                 else
@@ -284,11 +286,30 @@ public sealed partial class SceneFileReader
                         if (resolve is not null) assignments.Add(new FieldAssignment(info, resolve));
                     }
             }
+            foreach (var (name, info) in type.Fields)
+                if (Attribute.IsDefined(info, typeof(RequiredAttribute)) && assignments.All(a => a.Field != info))
+                    Fault(shown, typeName, name, "must be set: the behaviour cannot work without it");
+            foreach (var a in assignments)
+                if (a.Field.GetCustomAttributes(typeof(TemplateNeedsAttribute), false) is [TemplateNeedsAttribute needs] &&
+                    fields.TryGetProperty(a.Field.Name, out var named))
+                    foreach (var templateName in TemplateNames(named))
+                        _pendingTemplateNeeds.Add(new PendingTemplateNeeds(templateName, needs, shown, typeName, a.Field.Name));
+            foreach (NeedsOnObjectAttribute needs in type.ClrType.GetCustomAttributes(typeof(NeedsOnObjectAttribute), true))
+                _pendingObjectNeeds.Add((def, needs, shown, typeName));
             var startsEnabled = !b.TryGetProperty("enabled", out var enabledEl) || (ReadBool(enabledEl, shown, typeName, "enabled") ?? true);
             def.Behaviours.Add(new BehaviourDefinition(type, assignments, startsEnabled));
             def.ComponentTypes.Add(type.ClrType);
         }
     }
+
+    private static readonly JsonElement EmptyObject = JsonDocument.Parse("{}").RootElement;
+
+    private static IEnumerable<string> TemplateNames(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => new[] { StripPrefix(value.GetString()!, "templates/") },
+        JsonValueKind.Array => value.EnumerateArray().Where(v => v.ValueKind == JsonValueKind.String).Select(v => StripPrefix(v.GetString()!, "templates/")).ToArray(),
+        _ => Array.Empty<string>(),
+    };
 
     private bool ExpectObject(JsonElement e, string shown, string section, string[] keys)
     {

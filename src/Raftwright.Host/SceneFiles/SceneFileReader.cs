@@ -30,6 +30,8 @@ public sealed partial class SceneFileReader
     // References are checked once every object of their scope is known.
     private readonly List<PendingReference> _pending = new();
     private readonly List<PendingAsset> _pendingAssets = new();
+    private readonly List<PendingTemplateNeeds> _pendingTemplateNeeds = new();
+    private readonly List<(ObjectDefinition Def, NeedsOnObjectAttribute Needs, string Shown, string Behaviour)> _pendingObjectNeeds = new();
 
     /// <param name="readShared">Reads a shared file named by "use" (a path inside the levels folder), or null when it is missing.</param>
     public SceneFileReader(BehaviourRegistry registry, Func<string, string?>? readShared = null)
@@ -46,6 +48,8 @@ public sealed partial class SceneFileReader
         _faults.Clear();
         _pending.Clear();
         _pendingAssets.Clear();
+        _pendingTemplateNeeds.Clear();
+        _pendingObjectNeeds.Clear();
         _file = file;
         JsonDocument doc;
         try
@@ -198,6 +202,8 @@ public sealed partial class SceneFileReader
 
     private sealed record PendingAsset(string Kind, string Name, string ObjectPath, string? Behaviour, string? Field);
 
+    private sealed record PendingTemplateNeeds(string Template, TemplateNeedsAttribute Needs, string ObjectPath, string Behaviour, string Field);
+
     private void ResolvePending()
     {
         foreach (var r in _pending)
@@ -215,7 +221,23 @@ public sealed partial class SceneFileReader
             var exists = a.Kind == "template" ? _scene.TemplateTable.ContainsKey(a.Name) : _scene.ProfileTable.ContainsKey(a.Name);
             if (!exists) Fault(a.ObjectPath, a.Behaviour, a.Field, $"{a.Kind} '{a.Name}' does not exist");
         }
+        foreach (var n in _pendingTemplateNeeds)
+        {
+            if (!_scene.TemplateTable.TryGetValue(n.Template, out var template) || template is null) continue;
+            foreach (var type in n.Needs.Components)
+            {
+                var found = n.Needs.AnywhereInTree ? InTree(template.Root).Any(d => Provides(d, type)) : Provides(template.Root, type);
+                if (!found)
+                    Fault(n.ObjectPath, n.Behaviour, n.Field, $"template '{n.Template}' has no {Describe(type)}{(n.Needs.AnywhereInTree ? "" : " on its root")}, which its copies need");
+            }
+        }
+        foreach (var (def, needs, shown, behaviour) in _pendingObjectNeeds)
+            foreach (var type in needs.Components)
+                if (!Provides(def, type))
+                    Fault(shown, behaviour, null, $"the object needs {Describe(type)} for this behaviour");
     }
+
+    private static IEnumerable<ObjectDefinition> InTree(ObjectDefinition d) => new[] { d }.Concat(d.Children.SelectMany(InTree));
 
     private static string Describe(Type t) => typeof(Behaviour).IsAssignableFrom(t) ? $"behaviour {t.Name}" : t.Name switch
     {

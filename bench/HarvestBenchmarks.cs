@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Raftwright.Desktop.Session;
+using Raftwright.Game;
+using Raftwright.Game.Player;
+using Raftwright.Host;
+using Raftwright.Host.Physics;
+using Raftwright.Host.SceneFiles;
+using Raftwright.Host.Storage;
+
+namespace Raftwright.Bench;
+
+/// <summary>The harvest loop's costs: the first island under the autopilot, a mass break, and the memory of a long run.</summary>
+public static class HarvestBenchmarks
+{
+    public static void Run(TextWriter output)
+    {
+        IslandUnderAutopilot(output);
+        MassBreak(output);
+        PeakMemoryOfLongRun(output);
+    }
+
+    private static void IslandUnderAutopilot(TextWriter output)
+    {
+        var data = TempDir();
+        using (var session = GameSession.Open(GameSession.BundledLevels, data, 12345))
+        {
+            var host = session.Host;
+            host.Start();
+            var autopilot = new Autopilot(host);
+            const int frames = 3 * 60 * 60;
+            var times = new double[frames];
+            for (var f = 0; f < frames; f++)
+            {
+                autopilot.BeforeFrame(f);
+                var start = Stopwatch.GetTimestamp();
+                host.RunFrame(GameHost.HeadlessFrameSeconds);
+                times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            var steady = times.Skip(120).OrderBy(t => t).ToArray();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"first island under the autopilot, {frames} frames: median {Measure.Median(steady):F3} ms, p99 {Measure.Percentile(steady, 99):F3} ms, worst {steady[^1]:F2} ms (goal: median under 1 ms, p99 under 4 ms)"));
+        }
+        Directory.Delete(data, recursive: true);
+    }
+
+    /// <summary>100 nodes break in the same frame and throw out 1,000 items that fall onto the ground and settle.</summary>
+    private static void MassBreak(TextWriter output)
+    {
+        var host = MassBreakHost();
+        host.Start();
+        host.RunFrame();
+        host.RunFrame();
+        var nodes = host.Behaviours.OfType<HitController>().ToList();
+        foreach (var node in nodes) node.HitDamage(100);
+
+        var times = new List<double>();
+        for (var f = 0; f < 6 * 60; f++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.RunFrame(GameHost.HeadlessFrameSeconds);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        var items = host.Behaviours.Count(b => b is Collectible);
+        var worst = times.Max();
+        var worstAt = times.IndexOf(worst);
+        var after = times.Skip(worstAt + 1).OrderBy(t => t).ToArray();
+        var resting = host.Behaviours.OfType<Collectible>().Count(c => c.Object.Get<PhysicsBody>()!.Velocity.Length() < 0.05f);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"100 nodes breaking at once into {items} items: worst frame {worst:F2} ms (frame {worstAt}), median of the following {after.Length / 60.0:F1} s {Measure.Median(after):F3} ms, {resting} items at rest after 6 s (goal: worst under 16 ms, median under 4 ms)"));
+    }
+
+    private static GameHost MassBreakHost()
+    {
+        var nodes = new StringBuilder();
+        for (var i = 0; i < 100; i++)
+        {
+            if (i > 0) nodes.Append(',');
+            var x = (i % 10 - 4.5f) * 4;
+            var z = (i / 10 - 4.5f) * 4;
+            nodes.Append(CultureInfo.InvariantCulture, $$"""
+                { "name": "N{{i}}", "tag": "Obje", "position": [{{x}}, 0, {{z}}],
+                  "colliders": [ { "size": [1.4, 1.4, 1.4], "center": [0, 0.7, 0], "trigger": true } ],
+                  "behaviours": [ { "type": "HitController", "fields": {
+                    "_HealthValue": 20, "_ClosePart": ["Nodes/N{{i}}"],
+                    "_DropItemCount": 4, "_SpawnObje": "WoodItem", "_DropItemCount2": 3, "_SpawnObje2": "LeafItem", "_DropItemCount3": 3, "_SpawnObje3": "IronItem" } } ] }
+                """);
+        }
+        var scene = $$"""
+            { "use": ["shared/harvest.json"],
+              "objects": [
+                { "name": "Ground", "position": [0, -0.5, 0], "colliders": [ { "size": [80, 1, 80] } ] },
+                { "name": "Nodes", "children": [ {{nodes}} ] } ] }
+            """;
+        var levels = GameSession.BundledLevels;
+        var reader = new SceneFileReader(GameBehaviours.CreateRegistry(), name => File.ReadAllText(Path.Combine(levels, name)));
+        var definition = reader.Read("mass-break.json", scene) ?? throw new SceneFaultException(reader.Faults.ToList());
+        return new GameHost(new GameHostOptions
+        {
+            Store = SettingsStore.CreateInMemory(),
+            Scenes = new SingleScene(definition),
+            Physics = new JitterPhysics(),
+        });
+    }
+
+    /// <summary>Runs five minutes of headless autoplay in a child process and reads its peak resident memory.</summary>
+    private static void PeakMemoryOfLongRun(TextWriter output)
+    {
+        var data = TempDir();
+        var exe = Path.Combine(AppContext.BaseDirectory, "raftwright.dll");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { exe, "play", "--headless", "--autoplay", "--frames", (5 * 60 * 60).ToString(CultureInfo.InvariantCulture), "--data-dir", data })
+            info.ArgumentList.Add(a);
+        using var child = Process.Start(info)!;
+        long peakKb = 0;
+        while (!child.HasExited)
+        {
+            peakKb = Math.Max(peakKb, ReadHighWaterKb(child.Id));
+            Thread.Sleep(50);
+        }
+        child.WaitForExit();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"five minutes of headless autoplay: peak resident memory {peakKb / 1024.0:F1} MB, exit {child.ExitCode} (goal under 200 MB)"));
+        Directory.Delete(data, recursive: true);
+    }
+
+    private static long ReadHighWaterKb(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return 0;
+    }
+
+    private static string TempDir() => Directory.CreateTempSubdirectory("raftwright-bench").FullName;
+}

@@ -1,0 +1,50 @@
+using Raftwright.Desktop.Cli;
+using Raftwright.Desktop.Session;
+using Raftwright.Game.Inventory;
+using Raftwright.Game.Progress;
+using Raftwright.Host.Ui;
+
+namespace Raftwright.Tests.Desktop;
+
+public class AutopilotTests
+{
+    [Fact]
+    public void Five_minutes_of_autoplay_from_an_empty_save_harvest_level_up_and_keep_the_backpack_consistent()
+    {
+        var data = Directory.CreateTempSubdirectory("rw-autoplay").FullName;
+        using var session = GameSession.Open(GameSession.BundledLevels, data, 12345);
+        var host = session.Host;
+        host.Start();
+        var autopilot = new Autopilot(host);
+
+        PlayCommand.RunHeadless(host, 5 * 60 * 60, autopilot.BeforeFrame);
+
+        var store = session.Store;
+        Assert.Empty(host.Log.Warnings);
+        Assert.Equal(1, host.ActiveSceneIndex);
+        Assert.True(store.GetInt(ProgressKeys.XpLevel) >= 2, $"XpLevel {store.GetInt(ProgressKeys.XpLevel)}; autopilot was {autopilot.Activity}");
+        var owned = MaterialCatalogue.Names.ToDictionary(m => m, m => store.GetInt(ProgressKeys.Value(m)));
+        Assert.True(owned.Values.Sum() > 20, "owned: " + string.Join(", ", owned.Select(p => $"{p.Key} {p.Value}")));
+        Assert.Contains(MaterialCatalogue.Names, m => store.GetInt(ProgressKeys.ValueFirst(m)) == 1);
+        Assert.Equal(1f, host.Time.TimeScale);
+
+        // What the store says each shown slot holds is what the slot shows.
+        var backpack = host.FindWithTag("BackpackController")!.Get<BackpackController>()!;
+        var slotCount = store.GetInt(ProgressKeys.BackpackSlotCapacity);
+        Assert.Equal(3, slotCount);
+        for (var i = 0; i < slotCount; i++)
+        {
+            var slot = backpack._BackpackSlots[i];
+            var item = slot.Get<BackpackUiItem>()!;
+            Assert.True(slot.IsShownInHierarchy);
+            var count = store.GetInt(ProgressKeys.BackpackItemCurrentCapacity(i));
+            var available = store.GetInt(ProgressKeys.BackpackAvailable(i)) == 1;
+            Assert.Equal(!available, item._IsAvailable);
+            Assert.Equal(count, item._CurrentCapacity);
+            Assert.Equal(available ? item._ObjeName : "", store.GetString(ProgressKeys.BackpackItemName(i)));
+            Assert.Equal(count, item._Items.Count(m => m.GetChild(0).IsShownSelf));
+            Assert.Equal(available, item._ItemImage!.Get<UiImage>()!.Enabled);
+            if (available) Assert.Equal(item._ObjeName, item._ItemImage.Get<UiImage>()!.Picture);
+        }
+    }
+}
