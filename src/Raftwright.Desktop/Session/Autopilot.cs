@@ -28,13 +28,16 @@ public sealed class Autopilot
 
     private readonly GameHost _host;
     private readonly Dictionary<SceneObject, long> _panelsSeen = new();
-    private readonly HashSet<SceneObject> _panelsClosed = new();
+    private readonly Dictionary<SceneObject, long> _lastPanelPress = new();
     private readonly Dictionary<SceneObject, int> _givenUp = new();
     private bool _dragging;
     private bool _pressingButton;
     private SceneObject? _target;
     private Vector3 _lastPlayerPosition;
     private int _stuckFrames;
+    private float _closer;
+    private int _idleAtNode;
+    private float _lastHealth = float.NaN;
     private long _frame;
 
     public Autopilot(GameHost host) => _host = host;
@@ -67,22 +70,20 @@ public sealed class Autopilot
 
     private bool ClosePanelIfDue()
     {
-        foreach (var panel in _host.FindAllWithTag(InfoController.PanelTag))
-        {
-            if (panel.Get<InfoController>() is null || _panelsClosed.Contains(panel)) continue;
-            if (!_panelsSeen.TryGetValue(panel, out var since)) _panelsSeen[panel] = since = _frame;
-            Release();
-            Activity = "reading a discovery panel";
-            if (_frame - since < PanelReadingFrames) return true;
-            var close = panel.GetInChildren<UiButton>();
-            if (close is null) continue;
-            var at = new Vector2(close.Object.Position.X, close.Object.Position.Y);
-            _host.Pointer.Feed(true, at);
-            _pressingButton = true;
-            _panelsClosed.Add(panel);
-            return true;
-        }
-        return false;
+        // Panels opened together lie on top of each other: a press reaches the topmost, the last made.
+        var panel = _host.FindAllWithTag(InfoController.PanelTag).LastOrDefault(p => p.Get<InfoController>() is not null);
+        if (panel is null) return false;
+        if (!_panelsSeen.TryGetValue(panel, out var since)) _panelsSeen[panel] = since = _frame;
+        Release();
+        Activity = "reading a discovery panel";
+        // A closed panel can stay on screen a moment; press again only if it lingers.
+        if (_frame - since < PanelReadingFrames || (_lastPanelPress.TryGetValue(panel, out var pressed) && _frame - pressed < PanelReadingFrames)) return true;
+        var close = panel.GetInChildren<UiButton>();
+        if (close is null) return false;
+        _host.Pointer.Feed(true, new Vector2(close.Object.Position.X, close.Object.Position.Y));
+        _pressingButton = true;
+        _lastPanelPress[panel] = _frame;
+        return true;
     }
 
     private (Vector3? Goal, float Arrive, string Activity) ChooseGoal(SceneObject player)
@@ -90,7 +91,8 @@ public sealed class Autopilot
         var here = player.Position;
         var backpack = _host.FindWithTag("BackpackController")?.Get<BackpackController>();
         var slots = SlotsShown(backpack);
-        var full = backpack is not null && backpack.CheckEmptyAll() == -1;
+        // Every slot taken is as good as full: most drops would no longer fit.
+        var full = backpack is not null && (backpack.CheckEmptyAll() == -1 || (slots.Count > 0 && slots.All(s => !s._IsAvailable)));
         var carrying = slots.Any(s => !s._IsAvailable);
 
         if (full)
@@ -103,7 +105,9 @@ public sealed class Autopilot
         if (item is not null && Horizontal(item.Position - here) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
 
         var node = Nearest(here, _host.FindAllWithTag("Obje").Where(n => n.Get<HitController>() is not null && !GaveUp(n)));
-        if (node is not null) return Pursue(node, NodeReach(node), "breaking " + node.Name);
+        if (node is not null) return Pursue(node, MathF.Max(0.5f, NodeReach(node) - _closer), "breaking " + node.Name);
+
+        if (item is not null) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
 
         if (carrying)
         {
@@ -119,8 +123,27 @@ public sealed class Autopilot
         {
             _target = target;
             _stuckFrames = 0;
+            _closer = 0;
+            _idleAtNode = 0;
+            _lastHealth = float.NaN;
         }
         return (target.Position, arrive, activity);
+    }
+
+    /// <summary>Standing at a node whose health does not fall means the hammer misses it: step closer.</summary>
+    private void WatchTheHammer()
+    {
+        var health = _target?.Get<HitController>()?._HealthValue;
+        if (health is null) return;
+        if (health != _lastHealth)
+        {
+            _lastHealth = health.Value;
+            _idleAtNode = 0;
+            return;
+        }
+        if (++_idleAtNode < 90) return;
+        _idleAtNode = 0;
+        _closer = MathF.Min(_closer + 0.3f, 1.5f);
     }
 
     private void Steer(SceneObject player, Vector3 goal, float arrive)
@@ -133,6 +156,7 @@ public sealed class Autopilot
         {
             Release();
             _stuckFrames = 0;
+            if (atNode) WatchTheHammer();
             return;
         }
 
