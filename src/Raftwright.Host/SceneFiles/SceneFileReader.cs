@@ -234,7 +234,7 @@ public sealed partial class SceneFileReader
         foreach (var (def, needs, shown, behaviour) in _pendingObjectNeeds)
             foreach (var type in needs.Components)
                 if (!Provides(def, type))
-                    Fault(shown, behaviour, null, $"the object needs {Describe(type)} for this behaviour");
+                    Fault(shown, behaviour, null, $"the object has no {Describe(type)}, which this behaviour needs");
     }
 
     private static IEnumerable<ObjectDefinition> InTree(ObjectDefinition d) => new[] { d }.Concat(d.Children.SelectMany(InTree));

@@ -8,7 +8,7 @@ namespace Raftwright.Tests.Player;
 public sealed class HammerControllerTests
 {
     private const string Scene = """
-        { "objects": [ { "name": "Hammer", "tag": "Hammer", "behaviours": [ { "type": "HammerController", "fields": { "_DamageValue": 3 } } ] } ] }
+        { "objects": [ { "name": "Hammer", "tag": "Hammer", "colliders": [ { "shape": "sphere", "trigger": true } ], "behaviours": [ { "type": "HammerController", "fields": { "_DamageValue": 3 } } ] } ] }
         """;
 
     private static HammerController Open(int savedLevel)

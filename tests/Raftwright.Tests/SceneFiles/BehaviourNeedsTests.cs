@@ -44,7 +44,7 @@ public class BehaviourNeedsTests
         Assert.Null(reader.Read("island.json", Node(Bar, colliders: "")));
         var fault = Assert.Single(reader.Faults);
         Assert.Equal(("Nodes/Palm", "HitController", (string?)null), (fault.ObjectPath, fault.Behaviour, fault.Field));
-        Assert.Contains("needs collider", fault.Message);
+        Assert.Contains("has no collider", fault.Message);
     }
 
     [Fact]
