@@ -84,8 +84,9 @@ public static class HarvestBenchmarks
                 { "name": "N{{i}}", "tag": "Obje", "position": [{{x}}, 0, {{z}}],
                   "colliders": [ { "size": [1.4, 1.4, 1.4], "center": [0, 0.7, 0], "trigger": true } ],
                   "behaviours": [ { "type": "HitController", "fields": {
-                    "_HealthValue": 20, "_ClosePart": ["Nodes/N{{i}}"],
-                    "_DropItemCount": 4, "_SpawnObje": "WoodItem", "_DropItemCount2": 3, "_SpawnObje2": "LeafItem", "_DropItemCount3": 3, "_SpawnObje3": "IronItem" } } ] }
+                    "_HealthValue": 20, "_ClosePart": ["Nodes/N{{i}}"], "_HealtBar": "Nodes/N{{i}}/Bar", "_Image": "Nodes/N{{i}}/Bar/Fill",
+                    "_DropItemCount": 4, "_SpawnObje": "WoodItem", "_DropItemCount2": 3, "_SpawnObje2": "LeafItem", "_DropItemCount3": 3, "_SpawnObje3": "IronItem" } } ],
+                  "children": [ { "name": "Bar", "shown": false, "children": [ { "name": "Fill", "image": { "filled": true } } ] } ] }
                 """);
         }
         var scene = $$"""
