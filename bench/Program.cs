@@ -9,5 +9,6 @@ public static class Program
         StoreBenchmarks.Run(Console.Out);
         HostBenchmarks.Run(Console.Out);
         HarvestBenchmarks.Run(Console.Out);
+        WindowBenchmarks.Run(Console.Out);
     }
 }

@@ -10,7 +10,7 @@ public static class Program
         """
         usage: raftwright                                  open the game window and play
                raftwright play [--headless] [--frames N] [--input FILE] [--seed N]
-                               [--screenshot FILE] [--data-dir DIR] [--autoplay]
+                               [--screenshot FILE] [--data-dir DIR] [--autoplay] [--stats]
                raftwright store list|get KEY|set KEY int|float|text VALUE|reset [--data-dir DIR]
                raftwright levels check [DIR]
         """;

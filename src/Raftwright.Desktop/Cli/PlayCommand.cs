@@ -27,11 +27,16 @@ public static class PlayCommand
 
         if (options.Headless)
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             RunHeadless(host, options.Frames, BeforeFrame);
+            var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
             stdout.WriteLine($"ran {host.Time.FrameCount} frames; scene {host.ActiveSceneIndex}");
+            if (options.Stats)
+                stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{host.Time.FrameCount / Math.Max(seconds, 1e-9):F0} frames per second of wall time"));
             return 0;
         }
-        return GameWindow.Run(host, new WindowRunOptions(options.Frames, options.ScreenshotPath, BeforeFrame));
+        return GameWindow.Run(host, new WindowRunOptions(options.Frames, options.ScreenshotPath, BeforeFrame) { ReportFrameTimes = options.Stats });
     }
 
     /// <summary>Runs frames of 1/60 s as fast as the machine allows; the end counts as leaving the game.</summary>

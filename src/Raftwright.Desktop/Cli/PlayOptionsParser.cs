@@ -10,6 +10,7 @@ public static class PlayOptionsParser
     {
         var headless = false;
         var autoplay = false;
+        var stats = false;
         long? frames = null;
         string? input = null, screenshot = null, dataDir = null;
         var seed = HostRandom.DefaultSeed;
@@ -25,6 +26,7 @@ public static class PlayOptionsParser
             {
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
+                case "--stats": stats = true; break;
                 case "--frames":
                     var f = Value();
                     if (!long.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
@@ -49,6 +51,6 @@ public static class PlayOptionsParser
             throw new UsageException($"input script '{input}' does not exist");
         if (dataDir is not null && dataDir.Length == 0)
             throw new UsageException("--data-dir must name a folder");
-        return new PlayOptions(headless, frames, input, seed, screenshot, dataDir, autoplay);
+        return new PlayOptions(headless, frames, input, seed, screenshot, dataDir, autoplay, stats);
     }
 }
