@@ -39,7 +39,7 @@ public sealed class GameSession : IDisposable
         {
             Store = store,
             Scenes = scenes,
-            Physics = new NoPhysics(),
+            Physics = new JitterPhysics(),
             Haptics = haptics,
             Analytics = reporting,
             Social = reporting,

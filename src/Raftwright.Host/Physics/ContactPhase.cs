@@ -1,0 +1,8 @@
+namespace Raftwright.Host.Physics;
+
+internal enum ContactPhase
+{
+    Entered,
+    Stays,
+    Left,
+}
