@@ -49,6 +49,13 @@ public static class HarvestBenchmarks
     /// <summary>100 nodes break in the same frame and throw out 1,000 items that fall onto the ground and settle.</summary>
     private static void MassBreak(TextWriter output)
     {
+        // The first round also pays for compiling the break, drop and settle paths; the second is the game's steady cost.
+        MassBreakRound(output, "first (cold) round");
+        MassBreakRound(output, "second round");
+    }
+
+    private static void MassBreakRound(TextWriter output, string round)
+    {
         var host = MassBreakHost();
         host.Start();
         host.RunFrame();
@@ -69,7 +76,7 @@ public static class HarvestBenchmarks
         var after = times.Skip(worstAt + 1).OrderBy(t => t).ToArray();
         var resting = host.Behaviours.OfType<Collectible>().Count(c => c.Object.Get<PhysicsBody>()!.Velocity.Length() < 0.05f);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"100 nodes breaking at once into {items} items: worst frame {worst:F2} ms (frame {worstAt}), median of the following {after.Length / 60.0:F1} s {Measure.Median(after):F3} ms, {resting} items at rest after 6 s (goal: worst under 16 ms, median under 4 ms)"));
+            $"100 nodes breaking at once into {items} items, {round}: worst frame {worst:F2} ms (frame {worstAt}), median of the following {after.Length / 60.0:F1} s {Measure.Median(after):F3} ms, {resting} items at rest after 6 s (goal: worst under 16 ms, median under 4 ms)"));
     }
 
     private static GameHost MassBreakHost()

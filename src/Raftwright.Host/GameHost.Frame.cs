@@ -109,9 +109,12 @@ public sealed partial class GameHost : IContactSink
     private static void DeliverTo(SceneObject self, SceneObject other, ContactPhase phase)
     {
         if (self.IsDestroyed) return;
-        foreach (var c in self.Components.ToArray())
+        // Indexing instead of a copy: contacts are the hottest path of a busy step, and components
+        // are only ever added (a behaviour added during a contact simply joins in).
+        var components = self.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not Behaviour b || !b.IsActive) continue;
+            if (components[i] is not Behaviour b || !b.IsActive) continue;
             switch (phase)
             {
                 case ContactPhase.Entered: b.OnContactEnter(other); break;

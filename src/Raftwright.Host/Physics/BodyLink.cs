@@ -103,11 +103,12 @@ internal sealed class BodyLink
             if (body.Velocity != _writtenVelocity) Rigid.Velocity = body.Velocity;
             if (body.AngularVelocity != _writtenAngularVelocity) Rigid.AngularVelocity = body.AngularVelocity;
             // A force is spread over the step: force × step seconds of impulse, applied now so this step feels it.
-            var impulse = body.PendingForce * seconds + body.PendingImpulse;
+            var impulse = body.PendingForce * seconds + body.PendingImpulse + body.PendingVelocityChange * body.Mass;
             if (impulse != Vector3.Zero) Rigid.ApplyImpulse(impulse);
         }
         body.PendingForce = Vector3.Zero;
         body.PendingImpulse = Vector3.Zero;
+        body.PendingVelocityChange = Vector3.Zero;
     }
 
     public void AfterStep()

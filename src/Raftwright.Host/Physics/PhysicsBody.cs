@@ -29,6 +29,7 @@ public sealed class PhysicsBody : Component
     internal Quaternion? PendingRotation;
     internal Vector3 PendingForce;
     internal Vector3 PendingImpulse;
+    internal Vector3 PendingVelocityChange;
 
     /// <summary>Moves the body to a position in the next physics step.</summary>
     public void MovePosition(Vector3 position) => PendingPosition = position;
@@ -42,7 +43,7 @@ public sealed class PhysicsBody : Component
         {
             case ForceMode.Force: PendingForce += force; break;
             case ForceMode.Impulse: PendingImpulse += force; break;
-            case ForceMode.VelocityChange: PendingImpulse += force * Mass; break;
+            case ForceMode.VelocityChange: PendingVelocityChange += force; break;
         }
     }
 
