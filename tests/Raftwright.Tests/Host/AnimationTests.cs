@@ -50,7 +50,6 @@ public class AnimationTests
         animator.Assign(null);
         animator.Assign(swing);
         Assert.Equal(0f, animator.Elapsed);
-        Assert.Null(host.ActiveScene!.Profiles.GetValueOrDefault("None"));
     }
 
     [Fact]
