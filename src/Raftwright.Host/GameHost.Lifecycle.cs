@@ -52,7 +52,7 @@ public sealed partial class GameHost
     private void Register(SceneObject obj, bool asRoot)
     {
         if (asRoot) _roots.Add(obj);
-        foreach (var o in obj.SelfAndDescendants())
+        foreach (var o in Tree(obj))
         {
             o.IsLive = true;
             IndexTag(o);
@@ -86,7 +86,7 @@ public sealed partial class GameHost
     private void RunShownSteps(SceneObject top)
     {
         if (!top.IsShownInHierarchy) return;
-        foreach (var o in top.SelfAndDescendants().ToArray())
+        foreach (var o in Tree(top))
             if (o.IsShownInHierarchy && !o.IsDestroyed) BecameShown(o);
     }
 
@@ -98,9 +98,12 @@ public sealed partial class GameHost
     private void BecameShown(SceneObject o)
     {
         if (HasPhysics(o)) Physics.Track(o);
-        foreach (var c in o.Components.ToArray())
+        // By index: a creation step may add components, which then get their own steps when added.
+        var components = o.Components;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
         {
-            if (c is not Behaviour b) continue;
+            if (components[i] is not Behaviour b) continue;
             if (!b.Created)
             {
                 b.Created = true;
@@ -166,6 +169,14 @@ public sealed partial class GameHost
     {
         if (wasRoot && o.Parent is not null) _roots.Remove(o);
         else if (!wasRoot && o.Parent is null) _roots.Add(o);
+    }
+
+    /// <summary>The object and everything below it, as a fresh list (steps may change the tree while it is walked).</summary>
+    private static List<SceneObject> Tree(SceneObject top)
+    {
+        var list = new List<SceneObject>();
+        top.CollectTree(list);
+        return list;
     }
 
     private static bool HasPhysics(SceneObject o)

@@ -181,6 +181,13 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>Adds this object and everything below it, in tree order, without an iterator per level.</summary>
+    internal void CollectTree(List<SceneObject> into)
+    {
+        into.Add(this);
+        foreach (var c in _children) c.CollectTree(into);
+    }
+
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
         yield return this;

@@ -51,6 +51,7 @@ internal static class SceneBuilder
             }
         foreach (var (obj, d) in built)
         {
+            if (d.Behaviours.Count == 0 && d.Links.Count == 0) continue;
             var behaviours = obj.Components.OfType<Behaviour>().ToList();
             for (var i = 0; i < d.Behaviours.Count; i++)
                 foreach (var field in d.Behaviours[i].Fields)
