@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -47,6 +48,9 @@ internal sealed class BodyLink
     private WorldShape _placedShape;
     private int _placedInStep = -1;
 
+    // On the path of every physics step and spawn: compiled fully at first call (here and below), so
+    // that the first big spawn of a session does not run on code the runtime has not optimised yet.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public BodyLink(TrackedObject owner, World world)
     {
         _owner = owner;
@@ -73,6 +77,7 @@ internal sealed class BodyLink
     /// <summary>A free body in its first half second, still pushed out of whatever it appeared in.</summary>
     public bool IsNew => _motion == MotionType.Dynamic && Age <= SolidPairFilter.SpreadSteps;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeforeStep(float seconds)
     {
         var obj = _owner.Object;
@@ -111,6 +116,7 @@ internal sealed class BodyLink
         body.PendingVelocityChange = Vector3.Zero;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AfterStep()
     {
         Age++;
@@ -133,30 +139,26 @@ internal sealed class BodyLink
         }
     }
 
-    /// <summary>
-    /// The body's single solid shape where the body is in this step (placed once per step, however many
-    /// pairs ask); bodies of several shapes are left to the solver.
-    /// </summary>
-    public bool TryPlaceSoleSolid(int step, out WorldShape shape)
+    /// <summary>A body of one solid shape; bodies of several shapes are left to the solver.</summary>
+    public bool HasSoleSolid => _solidCount == 1;
+
+    /// <summary>The body's single solid shape where the body is in this step, placed once per step however many pairs ask.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public ref readonly WorldShape SoleSolidIn(int step)
     {
-        if (_solidCount != 1)
-        {
-            shape = default;
-            return false;
-        }
         if (_placedInStep != step)
         {
             _placedShape = WorldShape.Place(_soleSolid, Rigid.Position, Rigid.Orientation, _shapeScale);
             _placedInStep = step;
         }
-        shape = _placedShape;
-        return true;
+        return ref _placedShape;
     }
 
     /// <summary>The body's speed at the end of the step, before any push out of another.</summary>
     public Vector3 EndVelocity => Rigid.Velocity;
 
     /// <summary>Adds to the push this body gets after the step; true the first time in the step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool AddPush(Vector3 change)
     {
         _pushX += (long)MathF.Round(change.X / PushUnit);
@@ -170,6 +172,7 @@ internal sealed class BodyLink
     /// Applies the sum of the step's pushes, but no more than the given speed: each push was judged
     /// alone, and a body in a heap would otherwise get all of them at full strength.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ApplyPush(float fastest)
     {
         var push = new Vector3(_pushX, _pushY, _pushZ) * PushUnit;
@@ -181,6 +184,7 @@ internal sealed class BodyLink
 
     public void Remove() => _world.Remove(Rigid);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplySettings(PhysicsBody? body)
     {
         var motion = body is null ? MotionType.Static : body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -230,6 +234,7 @@ internal sealed class BodyLink
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RebuildShapesIfChanged(Vector3 scale)
     {
         var colliders = _owner.Colliders;
@@ -259,6 +264,7 @@ internal sealed class BodyLink
         _massDirty = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RigidBodyShape MakeShape(in ColliderState state, Vector3 scale)
     {
         var size = WorldShape.ScaledSize(state, scale, out var radius, out var halfSegment);
@@ -273,6 +279,7 @@ internal sealed class BodyLink
     }
 
     /// <summary>Code placed the object (or it is new): the body follows it there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TakePlacement(Vector3 position, Quaternion rotation)
     {
         Rigid.Position = position;
@@ -283,6 +290,7 @@ internal sealed class BodyLink
         _bodyRotation = Rigid.Orientation;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WritePlacement()
     {
         var obj = _owner.Object;

@@ -1,20 +1,14 @@
 using System.Numerics;
-using Jitter2.Collision;
-using Jitter2.LinearMath;
+using System.Runtime.CompilerServices;
 
 namespace Raftwright.Host.Physics;
 
 /// <summary>
 /// One enabled collider of a tracked object as the contact search sees it: its shape in the world and
-/// the box around it, kept in a spatial tree; rays are tested against the exact shape.
+/// the box around it, kept in a <see cref="ColliderGrid"/>; rays are tested against the exact shape.
 /// </summary>
-internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable
+internal sealed class ColliderProxy
 {
-    private const float TreeRoom = 0.05f;
-
-    private JBoundingBox _bounds;
-    private JBoundingBox _treeBounds;
-
     public ColliderProxy(TrackedObject owner, int id, in ColliderState state)
     {
         Owner = owner;
@@ -31,42 +25,41 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable
     /// <summary>The collider as it was when the shape was placed.</summary>
     public ColliderState State { get; private set; }
 
-    /// <summary>Fixed for the proxy's life: a collider that changes kind gets a new proxy in the other tree.</summary>
+    /// <summary>Fixed for the proxy's life: a collider that changes kind gets a new proxy in the other grid.</summary>
     public bool IsTrigger { get; }
 
     public WorldShape Shape { get; private set; }
 
-    /// <summary>In a tree and taking part in contacts.</summary>
+    /// <summary>The box around the shape.</summary>
+    public Vector3 Min { get; private set; }
+    public Vector3 Max { get; private set; }
+
+    /// <summary>In a grid and taking part in contacts.</summary>
     public bool IsLive { get; set; }
 
-    /// <summary>Placed anew since the last contact search, so its pairs must be tested again.</summary>
-    public bool Moved { get; set; }
+    /// <summary>Where the grid keeps the proxy: size class (-1 for none), cell, the cell's list and the place in it.</summary>
+    public int GridLevel { get; set; }
+    public long GridKey { get; set; }
+    public List<ColliderProxy>? GridCell { get; set; }
+    public int GridSlot { get; set; }
 
-    public JBoundingBox Bounds => _bounds;
-
-    int IDynamicTreeProxy.NodePtr { get; set; }
-    int Jitter2.DataStructures.IPartitionedSetIndex.SetIndex { get; set; } = -1;
-    JVector IDynamicTreeProxy.Velocity => JVector.Zero;
-    // The tree holds a box with some room around the shape, so that small moves need no new place in it.
-    JBoundingBox IDynamicTreeProxy.WorldBoundingBox => _treeBounds;
-
-    /// <summary>Places the shape; true when it left the room it had in the tree.</summary>
-    public bool Place(in ColliderState state, Vector3 position, Quaternion rotation, Vector3 scale)
+    // On the path of every physics step and spawn: compiled fully at first call (here and below), so
+    // that the first big spawn of a session does not run on code the runtime has not optimised yet.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Place(in ColliderState state, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         State = state;
         Shape = WorldShape.Place(state, position, rotation, scale);
         Shape.Bounds(out var min, out var max);
-        _bounds = new JBoundingBox(min, max);
-        if (JBoundingBox.Contains(_treeBounds, _bounds)) return false;
-        var room = new Vector3(TreeRoom + 0.1f * Shape.OuterRadius);
-        _treeBounds = new JBoundingBox(min - room, max + room);
-        return true;
+        Min = min;
+        Max = max;
     }
 
     /// <summary>Exact, with the cheap answers first: the spheres inside and around each shape.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Touches(ColliderProxy other)
     {
-        if (JBoundingBox.Disjoint(_bounds, other._bounds)) return false;
+        if (Disjoint(Min, Max, other.Min, other.Max)) return false;
         var apart = Vector3.DistanceSquared(Shape.Center, other.Shape.Center);
         var inner = Shape.InnerRadius + other.Shape.InnerRadius;
         if (apart <= inner * inner) return true;
@@ -75,9 +68,12 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable
         return ShapeOverlap.Overlaps(Shape, other.Shape);
     }
 
-    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
-    {
-        normal = JVector.Zero;
-        return ShapeRay.Cast(Shape, origin, direction, out lambda);
-    }
+    /// <summary>Where a ray with a unit direction first meets the shape; 0 from inside.</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, out float distance) => ShapeRay.Cast(Shape, origin, direction, out distance);
+
+    /// <summary>Boxes that only touch are not apart; a box with a not-a-number corner is apart from none.</summary>
+    public static bool Disjoint(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
+        maxA.X < minB.X || minA.X > maxB.X ||
+        maxA.Y < minB.Y || minA.Y > maxB.Y ||
+        maxA.Z < minB.Z || minA.Z > maxB.Z;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.LinearMath;
 using Raftwright.Host.Scene;
@@ -36,6 +37,9 @@ public sealed class JitterPhysics : IPhysicsSystem, IDisposable
     // disposes its physics would otherwise keep them for the life of the process.
     ~JitterPhysics() => _world.Dispose();
 
+    // On the path of every physics step and spawn: compiled fully at first call (here and below), so
+    // that the first big spawn of a session does not run on code the runtime has not optimised yet.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Track(SceneObject obj)
     {
         if (_byObject.TryGetValue(obj, out var known))
@@ -60,6 +64,7 @@ public sealed class JitterPhysics : IPhysicsSystem, IDisposable
         tracked.Drop(worldCleared: false);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float seconds, IContactSink contacts)
     {
         foreach (var tracked in _tracked) tracked.BeforeStep(seconds);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Raftwright.Host.Physics;
 
@@ -7,7 +8,10 @@ internal static class Segments
 {
     private const float Degenerate = 1e-12f;
 
+    // On the path of every physics step and spawn: compiled fully at first call (here and below), so
+    // that the first big spawn of a session does not run on code the runtime has not optimised yet.
     /// <summary>The point of segment [a, b] nearest to p.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 ClosestPoint(Vector3 a, Vector3 b, Vector3 p)
     {
         var d = b - a;
@@ -18,6 +22,7 @@ internal static class Segments
     }
 
     /// <summary>Squared distance between segments [p1, q1] and [p2, q2], with the nearest point on each.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float ClosestPoints(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
     {
         var d1 = q1 - p1;
@@ -74,6 +79,7 @@ internal static class Segments
     /// origin (both in the box's frame), with the nearest points; 0 when the segment reaches the box.
     /// The nearest pair lies at an end of the segment or against one of the box's twelve edges.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float ClosestToBox(Vector3 a, Vector3 b, Vector3 half, out Vector3 onSegment, out Vector3 onBox)
     {
         if (EntersBox(a, b, half, out var entry))
@@ -112,6 +118,7 @@ internal static class Segments
     }
 
     /// <summary>Whether segment [a, b] reaches the box (touching counts), and the first point inside it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool EntersBox(Vector3 a, Vector3 b, Vector3 half, out Vector3 entry)
     {
         var d = b - a;
@@ -147,6 +154,7 @@ internal static class Segments
     }
 
     /// <summary>One of the box's twelve edges: four run along each axis, one per corner of the other two.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Edge(Vector3 half, int axis, int corner, out Vector3 from, out Vector3 to)
     {
         var u = (corner & 1) == 0 ? -1f : 1f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Raftwright.Host.Physics;
 
@@ -11,7 +12,32 @@ internal static class ShapeOverlap
 {
     private const float ParallelAxis = 1e-6f;
 
-    public static bool Overlaps(in WorldShape a, in WorldShape b) => Measure(a, b, stopWhenApart: true, out _) >= 0f;
+    // On the path of every physics step and spawn: compiled fully at first call (here and below), so
+    // that the first big spawn of a session does not run on code the runtime has not optimised yet.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static bool Overlaps(in WorldShape a, in WorldShape b)
+    {
+        if (a.IsBox != b.IsBox && SphereAgainstBox(a.IsBox ? b : a, a.IsBox ? a : b) is { } answer) return answer;
+        return Measure(a, b, stopWhenApart: true, out _) >= 0f;
+    }
+
+    /// <summary>
+    /// A sphere against a box by the point of the box nearest its centre, the first candidate the full
+    /// test weighs too: "overlaps" is then certain. The full test also weighs the box's edges, which
+    /// can come out nearer by rounding alone, so "apart" is trusted only beyond a margin; in between,
+    /// and for capsules, no answer.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool? SphereAgainstBox(in WorldShape round, in WorldShape box)
+    {
+        if (round.HalfSegment != 0f) return null;
+        var centre = box.ToLocal(round.SegmentStart);
+        var nearest = Vector3.Clamp(centre, -box.HalfExtents, box.HalfExtents);
+        var distance = MathF.Sqrt((centre - nearest).LengthSquared());
+        if (round.Radius - distance >= 0f) return true;
+        var margin = 1e-4f + 1e-5f * (Vector3.Abs(centre) + box.HalfExtents).Length();
+        return distance > round.Radius + margin ? false : null;
+    }
 
     /// <summary>
     /// How deep the shapes overlap (negative when apart) and the direction in which a must move to get
@@ -21,6 +47,7 @@ internal static class ShapeOverlap
     public static float Penetration(in WorldShape a, in WorldShape b, out Vector3 normal) =>
         Measure(a, b, stopWhenApart: false, out normal);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Measure(in WorldShape a, in WorldShape b, bool stopWhenApart, out Vector3 normal)
     {
         if (a.IsBox && b.IsBox) return Boxes(a, b, stopWhenApart, out normal);
@@ -35,6 +62,7 @@ internal static class ShapeOverlap
     }
 
     /// <summary>Two spheres or capsules: the distance of their segments against the sum of their radii.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Rounds(in WorldShape a, in WorldShape b, out Vector3 normal)
     {
         var distanceSquared = Segments.ClosestPoints(a.SegmentStart, a.SegmentEnd, b.SegmentStart, b.SegmentEnd, out var onA, out var onB);
@@ -44,6 +72,7 @@ internal static class ShapeOverlap
     }
 
     /// <summary>A sphere or capsule against a box; the normal points from the box towards the round shape.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float RoundAgainstBox(in WorldShape round, in WorldShape box, out Vector3 normal)
     {
         var start = box.ToLocal(round.SegmentStart);
@@ -69,6 +98,7 @@ internal static class ShapeOverlap
     }
 
     /// <summary>Two boxes by separating axes: the three faces of each and the nine edge crossings.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Boxes(in WorldShape a, in WorldShape b, bool stopWhenApart, out Vector3 normal)
     {
         Span<Vector3> axesA = stackalloc Vector3[3] { a.AxisX, a.AxisY, a.AxisZ };

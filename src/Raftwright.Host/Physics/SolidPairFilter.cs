@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -36,6 +37,9 @@ internal sealed class SolidPairFilter : IBroadPhaseFilter
     /// <summary>Call before each step of the world: bodies are then placed anew for the pairs that ask.</summary>
     public void BeginStep() => _step++;
 
+    // On the path of every physics step and spawn: compiled fully at first call (here and below), so
+    // that the first big spawn of a session does not run on code the runtime has not optimised yet.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
@@ -44,12 +48,17 @@ internal sealed class SolidPairFilter : IBroadPhaseFilter
         if (first.Link is not { } linkA || second.Link is not { } linkB) return true;
         // Later on, a pair that is still deep is the solver's again.
         if (!linkA.IsNew && !linkB.IsNew) return true;
-        if (!linkA.TryPlaceSoleSolid(_step, out var shapeA) || !linkB.TryPlaceSoleSolid(_step, out var shapeB)) return true;
+        if (!linkA.HasSoleSolid || !linkB.HasSoleSolid) return true;
+        ref readonly var shapeA = ref linkA.SoleSolidIn(_step);
+        ref readonly var shapeB = ref linkB.SoleSolidIn(_step);
 
         // Two shapes cannot overlap deeper than the spheres around them.
         var between = shapeA.Center - shapeB.Center;
         var apart = between.Length();
         if (shapeA.OuterRadius + shapeB.OuterRadius - apart <= DeepOverlap) return true;
+        // A pair the solver already holds stays with it, however hard a pile presses it together; asked
+        // before measuring the overlap, which the answer would not need.
+        if (_world.GetArbiter(Math.Min(a.ShapeId, b.ShapeId), Math.Max(a.ShapeId, b.ShapeId), out _)) return true;
 
         float depth;
         Vector3 normal;
@@ -66,8 +75,6 @@ internal sealed class SolidPairFilter : IBroadPhaseFilter
             depth = ShapeOverlap.Penetration(shapeA, shapeB, out normal);
         }
         if (depth <= DeepOverlap) return true;
-        // A pair the solver already holds stays with it, however hard a pile presses it together.
-        if (_world.GetArbiter(Math.Min(a.ShapeId, b.ShapeId), Math.Max(a.ShapeId, b.ShapeId), out _)) return true;
         _deep.Add(new DeepPair(linkA, linkB, normal, depth));
         return false;
     }
@@ -78,6 +85,7 @@ internal sealed class SolidPairFilter : IBroadPhaseFilter
     /// all. Every pair is judged by the speeds the step ended with, and each body gets the sum of its
     /// pushes once, so the world's own order of pairs changes nothing.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SpreadDeepPairs(float seconds)
     {
         foreach (var pair in _deep)
@@ -105,6 +113,7 @@ internal sealed class SolidPairFilter : IBroadPhaseFilter
         _pushed.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Push(BodyLink link, Vector3 change)
     {
         if (link.AddPush(change)) _pushed.Add(link);

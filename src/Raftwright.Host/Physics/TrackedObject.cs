@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Raftwright.Host.Scene;
 
@@ -18,6 +19,9 @@ internal sealed class TrackedObject
     private Quaternion _placedRotation;
     private Vector3 _placedScale;
 
+    // On the path of every physics step and spawn: compiled fully at first call (here and below), so
+    // that the first big spawn of a session does not run on code the runtime has not optimised yet.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public TrackedObject(SceneObject obj, int id, World world, ContactTracker contacts)
     {
         Object = obj;
@@ -45,18 +49,36 @@ internal sealed class TrackedObject
 
     public Collider[] Colliders => _colliders;
 
+    /// <summary>The contact shapes, one per collider; none for a collider that is switched off.</summary>
+    public ColliderProxy?[] Proxies => _proxies;
+
+    /// <summary>A contact shape of the object was added, moved or removed since the last contact search.</summary>
+    public bool ContactsChanged { get; set; }
+
+    /// <summary>The contact search's mark of the last object that met this one among its candidates.</summary>
+    public int CandidateMark { get; set; }
+
     /// <summary>The rigid body, while the object needs one.</summary>
     public BodyLink? Link { get; private set; }
 
     /// <summary>Reads the object's components again: a collider or body may have been added.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Reload()
     {
-        _colliders = Object.GetAll<Collider>().ToArray();
-        Array.Resize(ref _proxies, _colliders.Length);
+        var components = Object.Components;
+        var count = 0;
+        for (var k = 0; k < components.Count; k++)
+            if (components[k] is Collider) count++;
+        if (count != _colliders.Length) _colliders = new Collider[count];
+        var i = 0;
+        for (var k = 0; k < components.Count; k++)
+            if (components[k] is Collider collider) _colliders[i++] = collider;
+        if (_proxies.Length != count) Array.Resize(ref _proxies, count);
         Body = Object.Get<PhysicsBody>();
     }
 
     /// <summary>Brings the rigid body up to date with the object before the world steps.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeforeStep(float seconds)
     {
         if (Body is null && !HasSolidCollider())
@@ -76,6 +98,7 @@ internal sealed class TrackedObject
     public void AfterStep() => Link?.AfterStep();
 
     /// <summary>Places the contact shapes where the object and its colliders now are.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RefreshContactShapes()
     {
         var position = Object.Position;
@@ -112,7 +135,8 @@ internal sealed class TrackedObject
             }
             else if (placementChanged || proxy.State != state)
             {
-                _contacts.Moved(proxy, proxy.Place(state, position, rotation, scale));
+                proxy.Place(state, position, rotation, scale);
+                _contacts.Moved(proxy);
             }
         }
     }
@@ -135,6 +159,7 @@ internal sealed class TrackedObject
     /// One object is a parent (or further up) of the other: they move as one, so they neither collide
     /// nor report contacts with each other.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Related(TrackedObject a, TrackedObject b)
     {
         var x = a.Object;
@@ -147,6 +172,7 @@ internal sealed class TrackedObject
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool HasSolidCollider()
     {
         foreach (var c in _colliders)

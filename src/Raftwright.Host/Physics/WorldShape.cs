@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Raftwright.Host.Physics;
 
@@ -26,6 +27,15 @@ internal readonly struct WorldShape
     /// <summary>Half the length of a capsule's inner segment; 0 for a sphere.</summary>
     public readonly float HalfSegment;
 
+    /// <summary>Radius of the largest sphere about the centre that fits inside the shape.</summary>
+    public readonly float InnerRadius;
+
+    /// <summary>Radius of the smallest sphere about the centre that holds the shape.</summary>
+    public readonly float OuterRadius;
+
+    // On the path of every physics step and spawn: compiled fully at first call (here and below), so
+    // that the first big spawn of a session does not run on code the runtime has not optimised yet.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private WorldShape(ColliderShape kind, Vector3 center, Quaternion rotation, Vector3 halfExtents, float radius, float halfSegment)
     {
         Kind = kind;
@@ -36,9 +46,13 @@ internal readonly struct WorldShape
         HalfExtents = halfExtents;
         Radius = radius;
         HalfSegment = halfSegment;
+        // Kept with the shape: contact and overlap tests ask for them pair after pair.
+        InnerRadius = IsBox ? Math.Min(halfExtents.X, Math.Min(halfExtents.Y, halfExtents.Z)) : radius;
+        OuterRadius = IsBox ? halfExtents.Length() : radius + halfSegment;
     }
 
     /// <summary>The collider's shape on an object placed at a world position, rotation and scale.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static WorldShape Place(in ColliderState collider, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var size = ScaledSize(collider, scale, out var radius, out var halfSegment);
@@ -50,6 +64,7 @@ internal readonly struct WorldShape
     /// Full extents of a box, or radius and half segment of a sphere or capsule, after the object's scale:
     /// a sphere grows with the largest scale, a capsule's girth with the larger of x and z.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 ScaledSize(in ColliderState collider, Vector3 scale, out float radius, out float halfSegment)
     {
         var s = Vector3.Abs(scale);
@@ -79,6 +94,7 @@ internal readonly struct WorldShape
     public Vector3 SegmentEnd => Center + AxisY * HalfSegment;
 
     /// <summary>The axis-aligned box that holds the shape.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Bounds(out Vector3 min, out Vector3 max)
     {
         Vector3 reach;
@@ -93,12 +109,6 @@ internal readonly struct WorldShape
         min = Center - reach;
         max = Center + reach;
     }
-
-    /// <summary>Radius of the largest sphere about the centre that fits inside the shape.</summary>
-    public float InnerRadius => IsBox ? Math.Min(HalfExtents.X, Math.Min(HalfExtents.Y, HalfExtents.Z)) : Radius;
-
-    /// <summary>Radius of the smallest sphere about the centre that holds the shape.</summary>
-    public float OuterRadius => IsBox ? HalfExtents.Length() : Radius + HalfSegment;
 
     /// <summary>A world point in the box's own frame (centre at the origin, axes along x, y, z).</summary>
     public Vector3 ToLocal(Vector3 world)

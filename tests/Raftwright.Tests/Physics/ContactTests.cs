@@ -167,4 +167,91 @@ public class ContactTests
         Assert.Equal("entered Item+Node", physics.All.First());
         Assert.True(host.Find("Item").Position.Y < 1f);
     }
+
+    [Fact]
+    public void Two_bodies_carried_along_together_stay_in_contact_step_after_step()
+    {
+        var (host, physics) = Open(
+            Thing("Cart", "0, 0, 0", trigger: true, extra: Kinematic),
+            Thing("Load", "0.5, 0, 0", trigger: true, extra: Kinematic));
+        var cart = host.Find("Cart").Get<PhysicsBody>()!;
+        var load = host.Find("Load").Get<PhysicsBody>()!;
+        physics.RunSteps(host, 1);
+        Assert.Equal(new[] { "entered Cart+Load" }, physics.LastStep);
+
+        for (var i = 1; i <= 20; i++)
+        {
+            cart.MovePosition(new Vector3(i * 0.7f, 0, 0));
+            load.MovePosition(new Vector3(i * 0.7f + 0.5f, 0, 0));
+            physics.RunSteps(host, 1);
+            Assert.Equal(new[] { "stays Cart+Load" }, physics.LastStep);
+        }
+    }
+
+    [Fact]
+    public void Switching_off_one_of_two_colliders_inside_a_volume_keeps_the_contact_and_the_last_ends_it_silently()
+    {
+        var (host, physics) = Open(
+            Thing("Zone", "0, 0, 0", size: "4, 4, 4", trigger: true),
+            """
+            { "name": "Raft", "position": [0.5, 0, 0], "body": { "kinematic": true }, "colliders": [
+              { "shape": "box", "size": [1, 1, 1] }, { "shape": "sphere", "size": [1, 1, 1], "center": [0.5, 0, 0] } ] }
+            """);
+        var colliders = host.Find("Raft").GetAll<Collider>().ToArray();
+        physics.RunSteps(host, 1);
+        Assert.Equal(new[] { "entered Raft+Zone" }, physics.LastStep);
+
+        colliders[0].Enabled = false;
+        physics.RunSteps(host, 1);
+        Assert.Equal(new[] { "stays Raft+Zone" }, physics.LastStep);
+
+        colliders[1].Enabled = false;
+        physics.RunSteps(host, 2);
+        Assert.DoesNotContain(physics.All, c => c.StartsWith("left"));
+        Assert.Empty(physics.LastStep);
+
+        colliders[1].Enabled = true;
+        physics.RunSteps(host, 1);
+        Assert.Equal(new[] { "entered Raft+Zone" }, physics.LastStep);
+    }
+
+    [Fact]
+    public void Two_volumes_that_touch_leave_each_other_when_one_becomes_the_others_child()
+    {
+        var (host, physics) = Open(
+            Thing("Shelf", "0, 0, 0", trigger: true),
+            Thing("Jar", "0.5, 0, 0", trigger: true));
+        physics.RunSteps(host, 2);
+        Assert.Equal(new[] { "stays Jar+Shelf" }, physics.LastStep);
+
+        host.Find("Jar").SetParent(host.Find("Shelf"));
+        physics.RunSteps(host, 1);
+        Assert.Equal(new[] { "left Jar+Shelf" }, physics.LastStep);
+        physics.RunSteps(host, 2);
+        Assert.Empty(physics.LastStep);
+    }
+
+    [Fact]
+    public void A_small_collider_inside_the_box_of_a_large_one_still_meets_what_only_it_reaches()
+    {
+        // The pod lies within the box around the hull's sphere but outside the sphere; so does the buoy.
+        var (host, physics) = Open(
+            """
+            { "name": "Boat", "position": [10, 0, 0], "body": { "kinematic": true }, "colliders": [
+              { "shape": "sphere", "size": [3, 3, 3], "trigger": true },
+              { "shape": "box", "size": [0.3, 0.3, 0.3], "center": [1.3, 1.3, 0], "trigger": true } ] }
+            """,
+            Thing("Buoy", "1.6, 1.6, 0", size: "0.5, 0.5, 0.5", trigger: true));
+        physics.RunSteps(host, 1);
+        Assert.Empty(physics.LastStep);
+
+        host.Find("Boat").Get<PhysicsBody>()!.MovePosition(Vector3.Zero);
+        physics.RunSteps(host, 1);
+        Assert.Equal(new[] { "entered Boat+Buoy" }, physics.LastStep);
+
+        // Down by half a metre the pod has left the buoy, and the hull never met it.
+        host.Find("Boat").Get<PhysicsBody>()!.MovePosition(new Vector3(0, -0.5f, 0));
+        physics.RunSteps(host, 1);
+        Assert.Equal(new[] { "left Boat+Buoy" }, physics.LastStep);
+    }
 }

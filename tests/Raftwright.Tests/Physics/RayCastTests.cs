@@ -55,4 +55,15 @@ public class RayCastTests
         var fromOutside = physics.RayCastAll(new Vector3(8, 0, 0), -Vector3.UnitX, 10f);
         Assert.Equal(3.5f, Assert.Single(fromOutside).Distance, 4);
     }
+
+    [Fact]
+    public void A_long_ray_meets_every_crate_of_a_long_row_in_order_and_none_beside_it()
+    {
+        var crates = Enumerable.Range(0, 60).Select(i => Thing($"Crate{i}", $"{3 + i * 2.5f}, 0, {(i % 2 == 0 ? 0 : 3)}", size: "1, 1, 1"));
+        var (_, physics) = Open(crates.ToArray());
+
+        var hits = physics.RayCastAll(Vector3.Zero, Vector3.UnitX, 200f);
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => $"Crate{i * 2}"), hits.Select(h => h.Object.Name));
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => 2.5f + i * 5f), hits.Select(h => h.Distance));
+    }
 }

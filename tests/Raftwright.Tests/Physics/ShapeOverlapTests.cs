@@ -45,6 +45,37 @@ public class ShapeOverlapTests
     }
 
     [Theory]
+    // How far from just touching the sphere is made: well in and out, a hair either side, exactly.
+    [InlineData(1, 0.05)]
+    [InlineData(2, 1e-4)]
+    [InlineData(3, 1e-6)]
+    [InlineData(4, 0.0)]
+    public void A_sphere_meets_a_box_as_the_full_measure_says_however_close_to_touching(int seed, double offset)
+    {
+        var random = new Random(seed);
+        for (var i = 0; i < 2000; i++)
+        {
+            var size = new Vector3(0.1f + 3 * random.NextSingle(), 0.1f + 3 * random.NextSingle(), 0.1f + 3 * random.NextSingle());
+            var at = new Vector3(random.NextSingle() * 200 - 100, random.NextSingle() * 20, random.NextSingle() * 200 - 100);
+            var turn = Quaternion.Normalize(new Quaternion(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+            var box = WorldShape.Place(new ColliderState(ColliderShape.Box, size, Vector3.Zero, true, true), at, turn, Vector3.One);
+
+            // A centre near the box, often off an edge or a corner, and a radius that reaches it give or take the offset.
+            var local = new Vector3(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1) * (size * 0.5f + new Vector3(0.6f));
+            var centre = box.ToWorld(local);
+            var inBox = box.ToLocal(centre);
+            double dx = Math.Max(Math.Abs(inBox.X) - size.X / 2, 0), dy = Math.Max(Math.Abs(inBox.Y) - size.Y / 2, 0), dz = Math.Max(Math.Abs(inBox.Z) - size.Z / 2, 0);
+            var reach = Math.Sqrt(dx * dx + dy * dy + dz * dz) + (random.Next(2) == 0 ? offset : -offset);
+            if (reach <= 0.01) continue;
+            var sphere = WorldShape.Place(new ColliderState(ColliderShape.Sphere, new Vector3((float)(2 * reach)), Vector3.Zero, true, true), centre, Quaternion.Identity, Vector3.One);
+
+            var measured = ShapeOverlap.Penetration(sphere, box, out _) >= 0f;
+            Assert.Equal(measured, ShapeOverlap.Overlaps(sphere, box));
+            Assert.Equal(measured, ShapeOverlap.Overlaps(box, sphere));
+        }
+    }
+
+    [Theory]
     [InlineData("box 1 1 1 at 0.8 0 0", "box 1 1 1", 0.2f, 1f, 0f, 0f)]
     [InlineData("sphere 1 at 0 0.9 0", "box 1 1 1", 0.1f, 0f, 1f, 0f)]
     [InlineData("capsule 0.5 3 at -0.4 0 0", "sphere 0.5", 0.1f, -1f, 0f, 0f)]
