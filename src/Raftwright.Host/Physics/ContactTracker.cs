@@ -25,7 +25,8 @@ internal sealed class ContactTracker
     private readonly List<ContactEvent> _events = new();
     private readonly List<(ColliderProxy Proxy, float Distance)> _rayHits = new();
     private int _search;
-    private int _mark;
+    // One mark per object that looks for partners: a long, so that marks never come round again.
+    private long _mark;
     private int _nextProxyId;
 
     /// <summary>The number the coming search will have.</summary>

@@ -56,7 +56,7 @@ internal sealed class TrackedObject
     public bool ContactsChanged { get; set; }
 
     /// <summary>The contact search's mark of the last object that met this one among its candidates.</summary>
-    public int CandidateMark { get; set; }
+    public long CandidateMark { get; set; }
 
     /// <summary>The rigid body, while the object needs one.</summary>
     public BodyLink? Link { get; private set; }
