@@ -38,8 +38,8 @@ public class ShapeOverlapTests
     [InlineData("capsule 0.5 3", "capsule 0.5 3 at 0.49 0.3 0", true)]
     public void Shapes_overlap_exactly_whichever_comes_first(string first, string second, bool expected)
     {
-        var a = ShapeSpec.Parse(first);
-        var b = ShapeSpec.Parse(second);
+        var a = ShapeCase.Parse(first);
+        var b = ShapeCase.Parse(second);
         Assert.Equal(expected, ShapeOverlap.Overlaps(a, b));
         Assert.Equal(expected, ShapeOverlap.Overlaps(b, a));
     }
@@ -81,7 +81,7 @@ public class ShapeOverlapTests
     [InlineData("capsule 0.5 3 at -0.4 0 0", "sphere 0.5", 0.1f, -1f, 0f, 0f)]
     public void The_depth_of_an_overlap_comes_with_the_way_out_of_the_second_shape(string first, string second, float depth, float x, float y, float z)
     {
-        var measured = ShapeOverlap.Penetration(ShapeSpec.Parse(first), ShapeSpec.Parse(second), out var normal);
+        var measured = ShapeOverlap.Penetration(ShapeCase.Parse(first), ShapeCase.Parse(second), out var normal);
         Assert.Equal(depth, measured, 4);
         Assert.True(Vector3.Distance(new Vector3(x, y, z), normal) < 1e-4f, $"normal {normal}");
     }

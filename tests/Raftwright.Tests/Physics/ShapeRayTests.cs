@@ -21,7 +21,7 @@ public class ShapeRayTests
     [InlineData("sphere 2 at -5 0 0", 0f, 0f, -1f)]
     public void A_ray_along_x_meets_a_shape_at_its_first_surface(string shape, float startY, float startZ, float expected)
     {
-        var hit = ShapeRay.Cast(ShapeSpec.Parse(shape), new Vector3(0, startY, startZ), Vector3.UnitX, out var distance);
+        var hit = ShapeRay.Cast(ShapeCase.Parse(shape), new Vector3(0, startY, startZ), Vector3.UnitX, out var distance);
         Assert.Equal(expected >= 0f, hit);
         if (hit) Assert.Equal(expected, distance, 3);
     }
@@ -29,7 +29,7 @@ public class ShapeRayTests
     [Fact]
     public void A_ray_up_the_axis_of_a_capsule_meets_its_lower_end()
     {
-        Assert.True(ShapeRay.Cast(ShapeSpec.Parse("capsule 1 4 at 5 0 0"), new Vector3(5, -5, 0), Vector3.UnitY, out var distance));
+        Assert.True(ShapeRay.Cast(ShapeCase.Parse("capsule 1 4 at 5 0 0"), new Vector3(5, -5, 0), Vector3.UnitY, out var distance));
         Assert.Equal(3f, distance, 4);
     }
 }

@@ -9,7 +9,7 @@ namespace Raftwright.Tests.Physics;
 /// Reads a placed shape from a line such as "box 1 2 1 at 0 3 0 turn 0 45 0": box full sizes, sphere
 /// diameter, capsule diameter and height (along its own y), then an optional position and Euler turn.
 /// </summary>
-internal static class ShapeSpec
+internal static class ShapeCase
 {
     public static WorldShape Parse(string spec)
     {
