@@ -25,6 +25,7 @@ public sealed class JitterPhysics : IPhysicsSystem, IDisposable
 
     public JitterPhysics()
     {
+        SolverWarmUp.RunOnce();
         _filter = new SolidPairFilter(_world);
         _world.Gravity = new JVector(0f, Gravity, 0f);
         _world.BroadPhaseFilter = _filter;

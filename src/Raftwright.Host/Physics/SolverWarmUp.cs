@@ -1,0 +1,36 @@
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Raftwright.Host.Physics;
+
+/// <summary>
+/// Runs a little pile of boxes through a private world once per process, so that the solver's and the
+/// narrow phase's code is compiled while the game loads rather than in the frame of the first big
+/// break, where compiling it cost tens of milliseconds.
+/// </summary>
+internal static class SolverWarmUp
+{
+    private static int _done;
+
+    public static void RunOnce()
+    {
+        if (Interlocked.Exchange(ref _done, 1) == 1) return;
+        using var world = new World();
+        world.SolveMode = SolveMode.Deterministic;
+        world.Gravity = new JVector(0f, JitterPhysics.Gravity, 0f);
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(20f, 1f, 20f));
+        ground.Position = new JVector(0f, -0.5f, 0f);
+        ground.MotionType = MotionType.Static;
+        for (var i = 0; i < 24; i++)
+        {
+            var box = world.CreateRigidBody();
+            box.AddShape(new BoxShape(0.36f, 0.3f, 0.36f));
+            // Overlapping one another and the ground, as drops from a broken node do.
+            box.Position = new JVector(0.05f * (i % 5), 0.1f * (i / 5), 0.05f * (i % 3));
+        }
+        for (var step = 0; step < 30; step++) world.Step(0.02f, multiThread: false);
+    }
+}
