@@ -185,18 +185,7 @@ public static class StoreCommand
     private static int Set(string file, StoreEntry entry)
     {
         using var store = SettingsStore.Open(file);
-        switch (entry.Type)
-        {
-            case StoreValueType.Int:
-                store.SetInt(entry.Key, entry.IntValue);
-                break;
-            case StoreValueType.Float:
-                store.SetFloat(entry.Key, entry.FloatValue);
-                break;
-            default:
-                store.SetString(entry.Key, entry.TextValue);
-                break;
-        }
+        store.Set(entry);
 
         store.Save();
         return Success;

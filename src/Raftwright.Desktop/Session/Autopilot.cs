@@ -151,7 +151,7 @@ public sealed class Autopilot
         var offset = goal - player.Position;
         var distance = Horizontal(offset);
         var hitting = player.Get<JoystickPlayerExample>()?._Hitting ?? false;
-        var atNode = _target is not null && _target.Get<HitController>() is not null && ReferenceEquals(Nearest(player.Position, new[] { _target }), _target);
+        var atNode = _target is { IsShownInHierarchy: true } && _target.Get<HitController>() is not null;
         if (distance <= arrive || (atNode && hitting && distance <= arrive + 0.35f))
         {
             Release();

@@ -107,13 +107,7 @@ public sealed class BackpackUiItem : Behaviour
         Store.Save();
         OpenItem();
         if (Store.GetInt(CountKey) > 0) return;
-
-        Store.SetInt(AvailableKey, 0);
-        Store.SetString(NameKey, "");
-        Store.Save();
-        OpenItem();
-        HideMaterialPicture();
-        _IsAvailable = Store.GetInt(AvailableKey) != 1;
+        Free();
     }
 
     /// <summary>Reloads the count from the store and returns it.</summary>
@@ -158,6 +152,12 @@ public sealed class BackpackUiItem : Behaviour
         }
 
         Store.SetInt(CountKey, 0);
+        Free();
+    }
+
+    /// <summary>Clears the slot's material keys, saves, and draws it empty.</summary>
+    private void Free()
+    {
         Store.SetInt(AvailableKey, 0);
         Store.SetString(NameKey, "");
         Store.Save();

@@ -165,6 +165,17 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>Writes every change since the last save in one transaction. Does nothing when nothing changed.
     /// If it throws, nothing of it reached the file and the changes stay pending.</summary>
+    /// <summary>Writes an entry with its own type (the store command and tools hold entries, not typed values).</summary>
+    public void Set(StoreEntry entry)
+    {
+        switch (entry.Type)
+        {
+            case StoreValueType.Int: SetInt(entry.Key, entry.IntValue); break;
+            case StoreValueType.Float: SetFloat(entry.Key, entry.FloatValue); break;
+            default: SetString(entry.Key, entry.TextValue); break;
+        }
+    }
+
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);

@@ -284,21 +284,7 @@ public sealed class SettingsStoreTests : IDisposable
         _ => StoreEntry.OfText(key, "forty-two"),
     };
 
-    private static void Write(SettingsStore store, StoreEntry entry)
-    {
-        switch (entry.Type)
-        {
-            case StoreValueType.Int:
-                store.SetInt(entry.Key, entry.IntValue);
-                break;
-            case StoreValueType.Float:
-                store.SetFloat(entry.Key, entry.FloatValue);
-                break;
-            default:
-                store.SetString(entry.Key, entry.TextValue);
-                break;
-        }
-    }
+    private static void Write(SettingsStore store, StoreEntry entry) => store.Set(entry);
 
     private static string Snapshot(string file) =>
         string.Join("|", new[] { file, file + "-wal" }.Where(File.Exists).Select(f => $"{new FileInfo(f).Length}:{TempDirectory.Hash(f)}"));
