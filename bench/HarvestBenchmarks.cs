@@ -7,6 +7,7 @@ using Raftwright.Game;
 using Raftwright.Game.Player;
 using Raftwright.Host;
 using Raftwright.Host.Physics;
+using Raftwright.Host.Runtime;
 using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Storage;
 
@@ -47,36 +48,48 @@ public static class HarvestBenchmarks
     }
 
     /// <summary>100 nodes break in the same frame and throw out 1,000 items that fall onto the ground and settle.</summary>
-    private static void MassBreak(TextWriter output)
+    public static void MassBreak(TextWriter output)
     {
-        // The first round also pays for compiling the break, drop and settle paths; the second is the game's steady cost.
-        MassBreakRound(output, "first (cold) round");
-        MassBreakRound(output, "second round");
-    }
-
-    private static void MassBreakRound(TextWriter output, string round)
-    {
+        // The game compiles itself in the background from its start (CodeWarmUp); a real first break
+        // comes seconds later, after the walk to a node and three hits, when that is long done.
+        var warmUp = CodeWarmUp.Start(typeof(GameBehaviours).Assembly).Result;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"code warm-up: {warmUp.Prepared} methods compiled ahead, {warmUp.Refused} refused"));
         var host = MassBreakHost();
         host.Start();
+        // The first break of the process is the first to fill the physics' and the contact search's
+        // tables; after a restart of the level (the restart button reloads the scene in the same host)
+        // they are there already, as in a long session.
+        MassBreakRound(output, host, "first break of the process");
+        host.LoadScene(host.ActiveSceneIndex);
+        MassBreakRound(output, host, "again after a level restart");
+    }
+
+    private static void MassBreakRound(TextWriter output, GameHost host, string round)
+    {
         host.RunFrame();
         host.RunFrame();
         var nodes = host.Behaviours.OfType<HitController>().ToList();
         foreach (var node in nodes) node.HitDamage(100);
 
         var times = new List<double>();
+        var collections = GC.CollectionCount(0);
+        var pauses = new List<double>();
         for (var f = 0; f < 6 * 60; f++)
         {
+            var paused = GC.GetTotalPauseDuration();
             var start = Stopwatch.GetTimestamp();
             host.RunFrame(GameHost.HeadlessFrameSeconds);
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            pauses.Add((GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
         }
+        collections = GC.CollectionCount(0) - collections;
         var items = host.Behaviours.Count(b => b is Collectible);
         var worst = times.Max();
         var worstAt = times.IndexOf(worst);
         var after = times.Skip(worstAt + 1).OrderBy(t => t).ToArray();
         var resting = host.Behaviours.OfType<Collectible>().Count(c => c.Object.Get<PhysicsBody>()!.Velocity.Length() < 0.05f);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"100 nodes breaking at once into {items} items, {round}: worst frame {worst:F2} ms (frame {worstAt}), median of the following {after.Length / 60.0:F1} s {Measure.Median(after):F3} ms, {resting} items at rest after 6 s (goal: worst under 16 ms, median under 4 ms)"));
+            $"100 nodes breaking at once into {items} items, {round}: worst frame {worst:F2} ms (frame {worstAt}), median of the following {after.Length / 60.0:F1} s {Measure.Median(after):F3} ms, {resting} items at rest after 6 s; {collections} garbage collections, longest pause {pauses.Max():F1} ms (goal: worst under 16 ms, median under 4 ms)"));
     }
 
     private static GameHost MassBreakHost()
@@ -110,6 +123,7 @@ public static class HarvestBenchmarks
             Store = SettingsStore.CreateInMemory(),
             Scenes = new SingleScene(definition),
             Physics = new JitterPhysics(),
+            CollectGarbageAfterSceneLoad = true,
         });
     }
 

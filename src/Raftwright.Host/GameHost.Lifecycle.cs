@@ -29,6 +29,7 @@ public sealed partial class GameHost
         foreach (var root in built) Register(root, asRoot: true);
         _roots.AddRange(kept);
         foreach (var root in built) RunShownSteps(root);
+        if (_collectGarbageAfterSceneLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void EndScene()

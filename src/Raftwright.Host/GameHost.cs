@@ -24,9 +24,11 @@ public sealed partial class GameHost
     private readonly HashSet<SceneObject> _keptAlive = new();
     private int? _requestedScene;
     private SceneDefinition? _activeDefinition;
+    private readonly bool _collectGarbageAfterSceneLoad;
 
     public GameHost(GameHostOptions options)
     {
+        _collectGarbageAfterSceneLoad = options.CollectGarbageAfterSceneLoad;
         Store = options.Store;
         Scenes = options.Scenes;
         Physics = options.Physics ?? new NoPhysics();

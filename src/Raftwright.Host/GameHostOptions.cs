@@ -16,4 +16,11 @@ public sealed class GameHostOptions
     public IAnalytics? Analytics { get; init; }
     public ISocialPlatform? Social { get; init; }
     public int Seed { get; init; } = HostRandom.DefaultSeed;
+
+    /// <summary>
+    /// Collects all garbage once a scene has opened. A load is a long frame anyway; collected there, the
+    /// new level's objects and the old level's leftovers are not what a later collection has to go
+    /// through in the middle of play. The game sets it; tests, which open many small scenes, leave it off.
+    /// </summary>
+    public bool CollectGarbageAfterSceneLoad { get; init; }
 }

@@ -1,6 +1,8 @@
 using Raftwright.Desktop.Session;
 using Raftwright.Desktop.Window;
+using Raftwright.Game;
 using Raftwright.Host;
+using Raftwright.Host.Runtime;
 
 namespace Raftwright.Desktop.Cli;
 
@@ -12,6 +14,8 @@ public static class PlayCommand
         // Everything that can be wrong with the command line is found before the save is opened.
         var script = options.InputFile is null ? null : LoadScript(options.InputFile);
         var dataDir = DataDirectory.Resolve(options.DataDir);
+        // Compiles the game in the background while the first level opens (see CodeWarmUp).
+        CodeWarmUp.Start(typeof(GameBehaviours).Assembly);
         using var session = GameSession.Open(GameSession.BundledLevels, dataDir, options.Seed);
         var host = session.Host;
         host.Log.Written += message => stderr.WriteLine("warning: " + message);

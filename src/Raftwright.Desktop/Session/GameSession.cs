@@ -44,6 +44,7 @@ public sealed class GameSession : IDisposable
             Analytics = reporting,
             Social = reporting,
             Seed = seed,
+            CollectGarbageAfterSceneLoad = true,
         });
         return new GameSession(host, store, haptics, reporting);
     }

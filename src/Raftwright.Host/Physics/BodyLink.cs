@@ -77,13 +77,20 @@ internal sealed class BodyLink
     /// <summary>A free body in its first half second, still pushed out of whatever it appeared in.</summary>
     public bool IsNew => _motion == MotionType.Dynamic && Age <= SolidPairFilter.SpreadSteps;
 
+    /// <summary>Takes the object's shapes, motion, gravity, mass and locks, where they changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void TakeSettings()
+    {
+        RebuildShapesIfChanged(_owner.Object.LossyScale);
+        ApplySettings(_owner.Body);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeforeStep(float seconds)
     {
         var obj = _owner.Object;
         var body = _owner.Body;
-        RebuildShapesIfChanged(obj.LossyScale);
-        ApplySettings(body);
+        TakeSettings();
 
         var position = obj.Position;
         var rotation = obj.Rotation;

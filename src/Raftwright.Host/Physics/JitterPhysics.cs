@@ -16,6 +16,9 @@ public sealed class JitterPhysics : IPhysicsSystem, IDisposable
 {
     public const float Gravity = -9.81f;
 
+    /// <summary>The physics library's own code, for warming it up with the game's.</summary>
+    public static System.Reflection.Assembly SolverAssembly => typeof(World).Assembly;
+
     private readonly World _world = new();
     private readonly SolidPairFilter _filter;
     private readonly ContactTracker _contacts = new();
@@ -52,6 +55,7 @@ public sealed class JitterPhysics : IPhysicsSystem, IDisposable
         var tracked = new TrackedObject(obj, ++_nextId, _world, _contacts) { Index = _tracked.Count };
         _byObject.Add(obj, tracked);
         _tracked.Add(tracked);
+        tracked.PrepareBody();
         tracked.RefreshContactShapes();
     }
 

@@ -77,6 +77,19 @@ internal sealed class TrackedObject
         Body = Object.Get<PhysicsBody>();
     }
 
+    /// <summary>
+    /// Gives a newly tracked object its rigid body and shapes at once. A node that breaks makes its
+    /// items in one frame; their bodies are then made in that frame too, and the next physics step,
+    /// which has the most work with a burst of new bodies, only moves them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void PrepareBody()
+    {
+        if (Body is null && !HasSolidCollider()) return;
+        Link ??= new BodyLink(this, _world);
+        Link.TakeSettings();
+    }
+
     /// <summary>Brings the rigid body up to date with the object before the world steps.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeforeStep(float seconds)
