@@ -46,7 +46,6 @@ internal sealed class BodyLink
     private long _pushX, _pushY, _pushZ;
     private int _pushCount;
     private WorldShape _placedShape;
-    private int _placedInStep = -1;
 
     // On the path of every physics step and spawn: compiled fully at first call (here and below), so
     // that the first big spawn of a session does not run on code the runtime has not optimised yet.
@@ -149,17 +148,18 @@ internal sealed class BodyLink
     /// <summary>A body of one solid shape; bodies of several shapes are left to the solver.</summary>
     public bool HasSoleSolid => _solidCount == 1;
 
-    /// <summary>The body's single solid shape where the body is in this step, placed once per step however many pairs ask.</summary>
+    /// <summary>
+    /// Places the body's single solid shape where the body starts the coming step. Done on the game
+    /// thread before the world steps, because the world's pair filter reads it from several threads.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public ref readonly WorldShape SoleSolidIn(int step)
+    public void PlaceSoleSolid()
     {
-        if (_placedInStep != step)
-        {
-            _placedShape = WorldShape.Place(_soleSolid, Rigid.Position, Rigid.Orientation, _shapeScale);
-            _placedInStep = step;
-        }
-        return ref _placedShape;
+        if (_solidCount == 1) _placedShape = WorldShape.Place(_soleSolid, Rigid.Position, Rigid.Orientation, _shapeScale);
     }
+
+    /// <summary>The body's single solid shape as placed for this step.</summary>
+    public ref readonly WorldShape SoleSolid => ref _placedShape;
 
     /// <summary>The body's speed at the end of the step, before any push out of another.</summary>
     public Vector3 EndVelocity => Rigid.Velocity;

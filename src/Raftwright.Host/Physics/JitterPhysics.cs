@@ -9,12 +9,16 @@ namespace Raftwright.Host.Physics;
 /// <summary>
 /// The physics of the running scene on Jitter2. Jitter moves the bodies (falling, tumbling, resting,
 /// solid scenery); trigger contacts and ray casts are our own, over every collider of every shown
-/// object, so that static, kinematic and sleeping objects touch like any others. Single-threaded: the
-/// same scene and the same inputs give the same steps.
+/// object, so that static, kinematic and sleeping objects touch like any others. The world solves in
+/// its deterministic order, on one thread or (for a burst of many moving bodies) several: the same
+/// scene and the same inputs give the same steps.
 /// </summary>
 public sealed class JitterPhysics : IPhysicsSystem, IDisposable
 {
     public const float Gravity = -9.81f;
+
+    /// <summary>Moving bodies from which a step is worth spreading over several threads.</summary>
+    public const int ParallelFromBodies = 200;
 
     /// <summary>The physics library's own code, for warming it up with the game's.</summary>
     public static System.Reflection.Assembly SolverAssembly => typeof(World).Assembly;
@@ -72,9 +76,18 @@ public sealed class JitterPhysics : IPhysicsSystem, IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float seconds, IContactSink contacts)
     {
-        foreach (var tracked in _tracked) tracked.BeforeStep(seconds);
-        _filter.BeginStep();
-        _world.Step(seconds, multiThread: false);
+        var anyNew = false;
+        foreach (var tracked in _tracked)
+        {
+            tracked.BeforeStep(seconds);
+            anyNew |= tracked.Link is { IsNew: true };
+        }
+        // Only pairs with a new body ask for the placed shapes (to push it out of what it appeared in).
+        if (anyNew)
+            foreach (var tracked in _tracked) tracked.Link?.PlaceSoleSolid();
+        // A burst of items is solved on several threads; the deterministic solve order keeps the
+        // result the same however many there are. A few bodies are quicker on one.
+        _world.Step(seconds, multiThread: _world.RigidBodies.Active.Length >= ParallelFromBodies);
         _filter.SpreadDeepPairs(seconds);
         foreach (var tracked in _tracked) tracked.AfterStep();
         // After every body has written back, so that children of moved bodies are placed with them.

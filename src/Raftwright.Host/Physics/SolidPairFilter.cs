@@ -30,12 +30,7 @@ internal sealed class SolidPairFilter : IBroadPhaseFilter
     private readonly List<DeepPair> _deep = new();
     private readonly List<BodyLink> _pushed = new();
 
-    private int _step;
-
     public SolidPairFilter(World world) => _world = world;
-
-    /// <summary>Call before each step of the world: bodies are then placed anew for the pairs that ask.</summary>
-    public void BeginStep() => _step++;
 
     // On the path of every physics step and spawn: compiled fully at first call (here and below), so
     // that the first big spawn of a session does not run on code the runtime has not optimised yet.
@@ -49,8 +44,8 @@ internal sealed class SolidPairFilter : IBroadPhaseFilter
         // Later on, a pair that is still deep is the solver's again.
         if (!linkA.IsNew && !linkB.IsNew) return true;
         if (!linkA.HasSoleSolid || !linkB.HasSoleSolid) return true;
-        ref readonly var shapeA = ref linkA.SoleSolidIn(_step);
-        ref readonly var shapeB = ref linkB.SoleSolidIn(_step);
+        ref readonly var shapeA = ref linkA.SoleSolid;
+        ref readonly var shapeB = ref linkB.SoleSolid;
 
         // Two shapes cannot overlap deeper than the spheres around them.
         var between = shapeA.Center - shapeB.Center;
@@ -75,7 +70,8 @@ internal sealed class SolidPairFilter : IBroadPhaseFilter
             depth = ShapeOverlap.Penetration(shapeA, shapeB, out normal);
         }
         if (depth <= DeepOverlap) return true;
-        _deep.Add(new DeepPair(linkA, linkB, normal, depth));
+        // The world may filter pairs on several threads at once; the order of the list does not matter.
+        lock (_deep) _deep.Add(new DeepPair(linkA, linkB, normal, depth));
         return false;
     }
 

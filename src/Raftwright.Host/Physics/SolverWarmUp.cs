@@ -7,8 +7,8 @@ namespace Raftwright.Host.Physics;
 
 /// <summary>
 /// Runs a little pile of boxes through a private world once per process, so that the solver's and the
-/// narrow phase's code is compiled while the game loads rather than in the frame of the first big
-/// break, where compiling it cost tens of milliseconds.
+/// narrow phase's code is compiled, and the worker threads started, while the game loads rather than
+/// in the frame of the first big break, where that cost tens of milliseconds.
 /// </summary>
 internal static class SolverWarmUp
 {
@@ -31,6 +31,8 @@ internal static class SolverWarmUp
             // Overlapping one another and the ground, as drops from a broken node do.
             box.Position = new JVector(0.05f * (i % 5), 0.1f * (i / 5), 0.05f * (i % 3));
         }
-        for (var step = 0; step < 30; step++) world.Step(0.02f, multiThread: false);
+        // Both ways the game steps: the first burst big enough for several threads would otherwise also
+        // start the library's worker threads and compile the code they run.
+        for (var step = 0; step < 30; step++) world.Step(0.02f, multiThread: step % 2 == 1);
     }
 }

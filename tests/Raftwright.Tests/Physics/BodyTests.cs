@@ -200,17 +200,22 @@ public class BodyTests
             Assert.True(Vector3.Distance(placed[i].Position, placed[j].Position) > 0.35f, $"{placed[i].Name} and {placed[j].Name} inside each other");
     }
 
-    [Fact]
-    public void The_same_scene_and_pushes_give_the_same_placements()
+    // A small pile is stepped on one thread; a burst of many items (thrown out inside each other, ten at
+    // a point, as broken nodes do) on several, where pairs are filtered and pushed apart concurrently.
+    [Theory]
+    [InlineData(12)]
+    [InlineData(JitterPhysics.ParallelFromBodies + 100)]
+    public void The_same_scene_and_pushes_give_the_same_placements(int count)
     {
-        string[] Pile() => Enumerable.Range(0, 12).Select(i =>
-            Thing($"Item{i}", $"{i % 3 * 0.3f}, {1 + i * 0.5f}, {i % 2 * 0.2f}", size: "0.4, 0.4, 0.4", extra: Dynamic + $$""", "rotation": [{{i * 13}}, 0, {{i * 7}}]""")).Prepend(Ground).ToArray();
-        Vector3[] Run()
+        string[] Pile() => Enumerable.Range(0, count).Select(i =>
+            Thing($"Item{i}", $"{i / 10 % 6 * 1.5f + i % 3 * 0.03f}, {1 + i % 10 * 0.05f}, {i / 60 * 1.5f + i % 2 * 0.02f}", size: "0.4, 0.4, 0.4",
+                extra: Dynamic + $$""", "rotation": [{{i * 13}}, 0, {{i * 7}}]""")).Prepend(Ground).ToArray();
+        (Vector3, Quaternion)[] Run()
         {
             var (host, physics) = Open(Pile());
             host.Find("Item3").Get<PhysicsBody>()!.AddForce(new Vector3(50, 0, 0));
             physics.RunSteps(host, 150);
-            return Enumerable.Range(0, 12).Select(i => host.Find($"Item{i}").Position).ToArray();
+            return Enumerable.Range(0, count).Select(i => host.Find($"Item{i}")).Select(o => (o.Position, o.Rotation)).ToArray();
         }
 
         Assert.Equal(Run(), Run());
