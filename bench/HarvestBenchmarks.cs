@@ -18,13 +18,19 @@ public static class HarvestBenchmarks
 {
     public static void Run(TextWriter output)
     {
+        // The game compiles itself in the background from its start (CodeWarmUp); a real first break
+        // comes seconds later, after the walk to a node and three hits, when that is long done. A
+        // headless run reaches it in milliseconds, so the benchmarks wait for the warm-up first.
+        var warmUp = CodeWarmUp.Start(typeof(GameBehaviours).Assembly).Result;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"code warm-up: {warmUp.Prepared} methods compiled ahead, {warmUp.Refused} refused"));
         IslandUnderAutopilot(output);
         MassBreak(output);
         PeakMemoryOfLongRun(output);
     }
 
-    private static void IslandUnderAutopilot(TextWriter output)
+    public static void IslandUnderAutopilot(TextWriter output)
     {
+        CodeWarmUp.Start(typeof(GameBehaviours).Assembly).Wait();
         var data = TempDir();
         using (var session = GameSession.Open(GameSession.BundledLevels, data, 12345))
         {
@@ -50,10 +56,7 @@ public static class HarvestBenchmarks
     /// <summary>100 nodes break in the same frame and throw out 1,000 items that fall onto the ground and settle.</summary>
     public static void MassBreak(TextWriter output)
     {
-        // The game compiles itself in the background from its start (CodeWarmUp); a real first break
-        // comes seconds later, after the walk to a node and three hits, when that is long done.
-        var warmUp = CodeWarmUp.Start(typeof(GameBehaviours).Assembly).Result;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"code warm-up: {warmUp.Prepared} methods compiled ahead, {warmUp.Refused} refused"));
+        CodeWarmUp.Start(typeof(GameBehaviours).Assembly).Wait();
         var host = MassBreakHost();
         host.Start();
         // The first break of the process is the first to fill the physics' and the contact search's

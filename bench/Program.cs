@@ -2,17 +2,21 @@ namespace Raftwright.Bench;
 
 /// <summary>
 /// Runs every benchmark once and prints its figures: dotnet run -c Release --project bench.
-/// With the argument "massbreak" only the mass break runs, for quick repeated measurements.
+/// With the argument "massbreak" or "island" only that benchmark runs, for quick repeated measurements.
 /// </summary>
 public static class Program
 {
     public static void Main(string[] args)
     {
         Console.WriteLine("Raftwright benchmarks (Release build; figures from this machine, this run)");
-        if (args is ["massbreak"])
+        switch (args)
         {
-            HarvestBenchmarks.MassBreak(Console.Out);
-            return;
+            case ["massbreak"]:
+                HarvestBenchmarks.MassBreak(Console.Out);
+                return;
+            case ["island"]:
+                HarvestBenchmarks.IslandUnderAutopilot(Console.Out);
+                return;
         }
         StoreBenchmarks.Run(Console.Out);
         HostBenchmarks.Run(Console.Out);
