@@ -5,6 +5,7 @@ internal sealed class FrameStats
 {
     private readonly List<double> _frameMs = new();
     private readonly List<double> _busyMs = new();
+    private readonly List<double> _gameMs = new();
 
     public double LastFrameMs { get; private set; }
     public double LastBusyMs { get; private set; }
@@ -12,16 +13,27 @@ internal sealed class FrameStats
 
     /// <param name="frameMs">The whole frame, waiting for the frame rate included.</param>
     /// <param name="busyMs">The part spent running the game and drawing it.</param>
-    public void Add(double frameMs, double busyMs)
+    /// <param name="gameMs">The part of that spent running the game (the host's frame).</param>
+    public void Add(double frameMs, double busyMs, double gameMs)
     {
         LastFrameMs = frameMs;
         LastBusyMs = busyMs;
         _frameMs.Add(frameMs);
         _busyMs.Add(busyMs);
+        _gameMs.Add(gameMs);
     }
 
     public double MedianFrameMs => Median(_frameMs);
     public double MedianBusyMs => Median(_busyMs);
+
+    /// <summary>The longest busy part of any frame after the first <paramref name="skipped"/> (where the level loads).</summary>
+    public double WorstBusyMs(int skipped) => _busyMs.Skip(skipped).DefaultIfEmpty(0).Max();
+
+    /// <summary>The longest host frame after the first <paramref name="skipped"/>: the game's own work, drawing aside.</summary>
+    public double WorstGameMs(int skipped) => _gameMs.Skip(skipped).DefaultIfEmpty(0).Max();
+
+    /// <summary>Frames after the first <paramref name="skipped"/> whose busy part alone overran the budget.</summary>
+    public int FramesBusierThan(double budgetMs, int skipped) => _busyMs.Skip(skipped).Count(ms => ms > budgetMs);
 
     private static double Median(List<double> values)
     {

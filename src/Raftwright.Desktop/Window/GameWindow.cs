@@ -97,7 +97,9 @@ public static class GameWindow
             if (last) host.RaiseFocus(false);
             overlay.HandleKeys();
 
+            var gameStarted = clock.Elapsed.TotalMilliseconds;
             host.RunFrame(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            var game = clock.Elapsed.TotalMilliseconds - gameStarted;
 
             Raylib.BeginDrawing();
             scene.Draw(host, width, height);
@@ -112,13 +114,13 @@ public static class GameWindow
             }
             var busy = clock.Elapsed.TotalMilliseconds - started;
             Raylib.EndDrawing();
-            stats.Add(clock.Elapsed.TotalMilliseconds - started, busy);
+            stats.Add(clock.Elapsed.TotalMilliseconds - started, busy, game);
             if (last) break;
         }
 
         if (options.ReportFrameTimes)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames {stats.Count}: median frame {stats.MedianFrameMs:0.00} ms, median busy {stats.MedianBusyMs:0.00} ms at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+                $"frames {stats.Count}: median frame {stats.MedianFrameMs:0.00} ms, median busy {stats.MedianBusyMs:0.00} ms, after the first second worst busy {stats.WorstBusyMs(60):0.00} ms (worst game frame {stats.WorstGameMs(60):0.00} ms, the rest is drawing) and {stats.FramesBusierThan(1000.0 / 60, 60)} frames busier than 16.7 ms, at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
         return shot;
     }
 
