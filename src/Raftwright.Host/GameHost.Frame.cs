@@ -27,6 +27,7 @@ public sealed partial class GameHost : IContactSink
         Time.RealTime += realSeconds;
         Time.ScaledTime += scaled;
         Time.DeltaTime = scaled;
+        Time.FrameDeltaTime = scaled;
 
         // 1. Scene switch.
         if (_requestedScene is int next)

@@ -35,10 +35,6 @@ public sealed class LevelBarController : Behaviour
     internal float _LvlTotalXp;
     internal float _Tempxp;
 
-    // The frame step of the last frame, used when a gain starts inside a physics step (a node breaking
-    // under the hammer), where the clock reports the physics step instead of the frame's.
-    private float _frameStep = GameHost.HeadlessFrameSeconds;
-
     protected override void OnCreate()
     {
         if (Store.GetInt(ProgressKeys.LevelIndex) == 0)
@@ -57,7 +53,6 @@ public sealed class LevelBarController : Behaviour
 
     protected override void OnFrame()
     {
-        _frameStep = Time.DeltaTime;
         if (_BarImage is not null)
         {
             _BarImage.FillAmount = _CurrentXp / _LvlTotalXp;
@@ -99,7 +94,8 @@ public sealed class LevelBarController : Behaviour
         while (elapsed < duration)
         {
             _CurrentXp = vStart + Math.Clamp(elapsed / duration, 0f, 1f) * (vEnd - vStart);
-            elapsed += Time.InPhysicsStep ? _frameStep : Time.DeltaTime;
+            // The frame's time, even in the first step: a gain starts inside a physics step.
+            elapsed += Time.FrameDeltaTime;
             if (_CurrentXp >= _LvlTotalXp)
             {
                 _Tempxp = vEnd - _CurrentXp;

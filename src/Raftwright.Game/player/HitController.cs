@@ -154,11 +154,10 @@ public sealed class HitController : Behaviour
         while (elapsed < duration)
         {
             _HealthValue = start + Math.Clamp((float)(elapsed / duration), 0f, 1f) * (end - start);
+            // The frame's time, even in the first step: a hit starts inside a physics step.
+            elapsed += Time.FrameDeltaTime;
             SetText(_HealtTextCurrent, Whole(_HealthValue));
             yield return Wait.Frame;
-            // Count the frame that has just passed: a hit starts inside a physics step, whose own step
-            // is not a frame.
-            elapsed += Time.DeltaTime;
             if (_HealthValue <= 1f)
             {
                 Break();

@@ -10,6 +10,9 @@ public sealed class GameTime
     /// <summary>Scaled seconds of the current step: the frame step, or the physics step inside a physics step.</summary>
     public float DeltaTime { get; internal set; }
 
+    /// <summary>Scaled seconds of the current frame, also while one of its physics steps runs.</summary>
+    public float FrameDeltaTime { get; internal set; }
+
     /// <summary>Duration of one physics step, whatever the time scale.</summary>
     public float PhysicsStep => PhysicsStepSeconds;
 

@@ -106,6 +106,20 @@ public sealed class HitControllerTests
     }
 
     [Fact]
+    public void The_health_eases_by_the_time_of_the_frames_the_decrease_has_run_in_however_long_they_are()
+    {
+        var yard = Open(Scene(20));
+        yard.Swing();
+
+        // Each step adds the time of its own frame before it waits: the hit's frame (1/60 s) sets the
+        // health shown after a long frame that follows, and that long frame (1/20 s) the one after it.
+        yard.Host.RunFrame(1f / 20);
+        Assert.Equal(20 - 7 * (1 / 60.0) / 0.2, yard.Node._HealthValue, 3);
+        yard.Host.RunFrame(1f / 60);
+        Assert.Equal(20 - 7 * (1 / 60.0 + 1 / 20.0) / 0.2, yard.Node._HealthValue, 3);
+    }
+
+    [Fact]
     public void Every_hit_restarts_the_shake_of_the_node()
     {
         var yard = Open(Scene(100));
