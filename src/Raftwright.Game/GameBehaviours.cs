@@ -21,6 +21,8 @@ public static class GameBehaviours
         .Register<Reslvl>()
         .Register<DontDestroy>()
         .Register<FakeStart>()
+        .Register<SaveManager>()
+        .Register<DropDataSave>()
         .Register<InputController>()
         .Register<JoystickPlayerExample>()
         .Register<HammerController>()

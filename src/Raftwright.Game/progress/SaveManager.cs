@@ -1,0 +1,28 @@
+using Raftwright.Host.Scene;
+
+namespace Raftwright.Game.Progress;
+
+/// <summary>
+/// Keeps broken nodes and taken objects gone when a level opens again: the direct children of its own
+/// object (after any listed in the editor) are recorded shown or hidden, per scene, whenever the game
+/// loses focus, and put back that way when the level opens.
+/// </summary>
+public sealed class SaveManager : Behaviour
+{
+    /// <summary>Test restore: only shows objects, never hides them.</summary>
+    public bool _Test;
+
+    /// <summary>The save list; position n is the object's number n.</summary>
+    public List<SceneObject?> _AllObje = new();
+
+    protected override void OnCreate()
+    {
+        _AllObje.AddRange(Object.Children);
+        ShownRecords.Restore(Store, _AllObje, ProgressKeys.GetData(Host.ActiveSceneIndex), Record, _Test);
+    }
+
+    protected override void OnFocusLost() =>
+        ShownRecords.Save(Store, _AllObje, ProgressKeys.GetData(Host.ActiveSceneIndex), Record);
+
+    private string Record(int n) => ProgressKeys.LevelRecord(Host.ActiveSceneIndex, n);
+}
