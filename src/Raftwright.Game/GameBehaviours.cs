@@ -18,6 +18,8 @@ public static class GameBehaviours
         .Register<InfoController>()
         .Register<InfoPanel>()
         .Register<CameraFollow>()
+        .Register<CameraLookController>()
+        .Register<InTheWay>()
         .Register<Reslvl>()
         .Register<DontDestroy>()
         .Register<FakeStart>()
