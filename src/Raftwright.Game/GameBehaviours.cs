@@ -3,6 +3,7 @@ using Raftwright.Game.Hud;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Player;
 using Raftwright.Game.Progress;
+using Raftwright.Game.Reporting;
 using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Game;
@@ -40,5 +41,7 @@ public static class GameBehaviours
         .Register<ImageGo>()
         .Register<PlusController>()
         .Register<TextController>()
-        .Register<ObjeCountText>();
+        .Register<ObjeCountText>()
+        .Register<GameControllersdk>()
+        .Register<Fbinit>();
 }
