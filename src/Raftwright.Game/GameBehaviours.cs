@@ -1,3 +1,4 @@
+using Raftwright.Game.Building;
 using Raftwright.Game.Camera;
 using Raftwright.Game.Hud;
 using Raftwright.Game.Inventory;
@@ -42,6 +43,7 @@ public static class GameBehaviours
         .Register<PlusController>()
         .Register<TextController>()
         .Register<ObjeCountText>()
+        .Register<CarTriggerFinish>()
         .Register<GameControllersdk>()
         .Register<Fbinit>();
 }
