@@ -44,6 +44,7 @@ public static class GameBehaviours
         .Register<TextController>()
         .Register<ObjeCountText>()
         .Register<CarTriggerFinish>()
+        .Register<RaftTriggerFinish>()
         .Register<GameControllersdk>()
         .Register<Fbinit>();
 }
