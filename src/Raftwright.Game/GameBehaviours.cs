@@ -1,3 +1,4 @@
+using Raftwright.Game.Building;
 using Raftwright.Game.Camera;
 using Raftwright.Game.Hud;
 using Raftwright.Game.Inventory;
@@ -42,6 +43,11 @@ public static class GameBehaviours
         .Register<PlusController>()
         .Register<TextController>()
         .Register<ObjeCountText>()
+        .Register<CarController>()
+        .Register<BridgeController>()
+        .Register<RaftController>()
+        .Register<CarSlider>()
+        .Register<BridgeSlider>()
         .Register<GameControllersdk>()
         .Register<Fbinit>();
 }
