@@ -1,7 +1,9 @@
 using System.Numerics;
+using Raftwright.Game.Building;
 using Raftwright.Game.Hud;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Player;
+using Raftwright.Game.Progress;
 using Raftwright.Host;
 using Raftwright.Host.Physics;
 using Raftwright.Host.Scene;
@@ -12,8 +14,9 @@ namespace Raftwright.Desktop.Session;
 /// <summary>
 /// Plays the game the way a player does, through the pointer alone: it drags towards the nearest
 /// node it can harvest and lets go there while the hammer works, walks over the drops, goes to the
-/// chest when the backpack is full, and closes discovery panels with their button. It only reads
-/// the scene to decide; the only thing it changes is the pointer.
+/// chest when the backpack is full, walks onto a build station's pad when it can pay something in,
+/// boards a finished vehicle, and closes discovery panels with their button. It only reads the
+/// scene to decide; the only thing it changes is the pointer.
 /// </summary>
 public sealed class Autopilot
 {
@@ -39,6 +42,8 @@ public sealed class Autopilot
     private int _idleAtNode;
     private float _lastHealth = float.NaN;
     private long _frame;
+    // The pad the player stands on after it has paid: a pad pays on entering, so step off first.
+    private SceneObject? _paidPad;
 
     public Autopilot(GameHost host) => _host = host;
 
@@ -95,11 +100,19 @@ public sealed class Autopilot
         var full = backpack is not null && (backpack.CheckEmptyAll() == -1 || (slots.Count > 0 && slots.All(s => !s._IsAvailable)));
         var carrying = slots.Any(s => !s._IsAvailable);
 
+        var pad = StationToPay(here, out var completes);
         if (full)
         {
+            // Paying in takes its units out of the backpack too.
+            if (pad is not null) return Pursue(pad, 0.3f, "paying into " + pad.Name);
             var chest = _host.FindWithTag("Chest");
             if (chest is not null) return (chest.Position, 0.6f, "emptying the backpack into the chest");
         }
+
+        var boarding = VehicleToBoard();
+        if (boarding is not null) return Pursue(boarding, 0.3f, "boarding " + boarding.Parent?.Parent?.Name);
+        if (_paidPad is not null) return StepOff(here);
+        if (pad is not null && completes) return Pursue(pad, 0.3f, "completing a stage at " + pad.Name);
 
         var item = Nearest(here, Collectibles().Where(c => Fits(slots, c._Name)).Select(c => c.Object));
         if (item is not null && Horizontal(item.Position - here) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
@@ -108,6 +121,7 @@ public sealed class Autopilot
         if (node is not null) return Pursue(node, MathF.Max(0.5f, NodeReach(node) - _closer), "breaking " + node.Name);
 
         if (item is not null) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
+        if (pad is not null) return Pursue(pad, 0.3f, "paying into " + pad.Name);
 
         if (carrying)
         {
@@ -115,6 +129,73 @@ public sealed class Autopilot
             if (chest is not null) return (chest.Position, 0.6f, "bringing the last load to the chest");
         }
         return (null, 0, "nothing left to do");
+    }
+
+    /// <summary>
+    /// The pad of a station that would take something now: a stage it can complete, or a unit of a
+    /// material it still lacks. A pad that has just paid is remembered until the player steps off it.
+    /// </summary>
+    private SceneObject? StationToPay(Vector3 here, out bool completes)
+    {
+        completes = false;
+        SceneObject? best = null;
+        foreach (var behaviour in _host.Behaviours)
+        {
+            if (behaviour is not StationStoreTrigger { IsActive: true } trigger) continue;
+            if (trigger._Trigger && Horizontal(trigger.Object.Position - here) < 2f) _paidPad = trigger.Object;
+            var purchase = PurchaseOf(trigger);
+            if (trigger._Trigger || purchase is null) continue;
+            var covered = 0;
+            var payable = false;
+            for (var slot = 1; slot <= 3; slot++)
+            {
+                var (amount, material) = Requirement(purchase, slot);
+                var paid = purchase.SavedPaidIn(slot);
+                var owned = _host.Store.GetInt(ProgressKeys.Value(material));
+                if (owned + paid >= amount) covered++;
+                if (paid < amount && owned > 0) payable = true;
+            }
+            if (covered < 3 && !payable) continue;
+            completes |= covered == 3;
+            if (best is null || covered == 3) best = trigger.Object;
+        }
+        return best;
+    }
+
+    private static StationBuyController? PurchaseOf(StationStoreTrigger trigger) => (trigger switch
+    {
+        RaftStoreTrigger raft => raft._RaftStore,
+        CarStoreTrigger car => car._CarStore,
+        BridgeStoreTrigger bridge => bridge._BridgeStore,
+        _ => null,
+    })?.Get<StationBuyController>();
+
+    private static (int Amount, string Material) Requirement(StationBuyController purchase, int slot) => slot switch
+    {
+        1 => (purchase._Item1, purchase._Item1Name),
+        2 => (purchase._Item2, purchase._Item2Name),
+        _ => (purchase._Item3, purchase._Item3Name),
+    };
+
+    /// <summary>Walks off the pad that has just paid, towards the middle of the island, so it can pay again.</summary>
+    private (Vector3?, float, string) StepOff(Vector3 here)
+    {
+        var pad = _paidPad!;
+        var away = new Vector3(-pad.Position.X, 0, -pad.Position.Z);
+        if (Horizontal(here - pad.Position) > 2.6f || away.LengthSquared() < 1e-6f || !pad.IsShownInHierarchy)
+        {
+            _paidPad = null;
+            return (null, 0, "stepped off the pad");
+        }
+        return (pad.Position + Vector3.Normalize(away) * 3.2f, 0.2f, "stepping off " + pad.Name);
+    }
+
+    /// <summary>The boarding volume of a finished vehicle, once it is there to board.</summary>
+    private SceneObject? VehicleToBoard()
+    {
+        foreach (var behaviour in _host.Behaviours)
+            if (behaviour is RaftTriggerFinish { IsActive: true } or CarTriggerFinish { IsActive: true }) return behaviour.Object;
+        return null;
     }
 
     private (Vector3?, float, string) Pursue(SceneObject target, float arrive, string activity)

@@ -103,6 +103,9 @@ public abstract class StationBuyController : Behaviour
 
     protected abstract StationPartReveal? Vehicle { get; }
 
+    /// <summary>Units already paid into slot 1, 2 or 3 of the current stage, as saved.</summary>
+    public int SavedPaidIn(int slot) => Store.GetInt(DepositKey(slot));
+
     /// <summary>The stage level at which the vehicle is complete: one past its last stage.</summary>
     protected float MaximumLevel => Stages.Count + 1;
 

@@ -9,7 +9,7 @@ namespace Raftwright.Tests.Desktop;
 public class AutopilotTests
 {
     [Fact]
-    public void Five_minutes_of_autoplay_from_an_empty_save_harvest_level_up_and_keep_the_backpack_consistent()
+    public void Five_minutes_of_autoplay_from_an_empty_save_build_the_raft_sail_on_and_keep_the_backpack_consistent()
     {
         var data = Directory.CreateTempSubdirectory("rw-autoplay").FullName;
         using var session = GameSession.Open(GameSession.BundledLevels, data, 12345);
@@ -21,7 +21,11 @@ public class AutopilotTests
 
         var store = session.Store;
         Assert.Empty(host.Log.Warnings);
-        Assert.Equal(1, host.ActiveSceneIndex);
+        // The first island's raft was paid for stage by stage and boarded: the second island is open,
+        // with the player level and the discoveries carried over.
+        Assert.Equal(2, host.ActiveSceneIndex);
+        Assert.Equal(2, store.GetInt(ProgressKeys.Levelindex));
+        Assert.Equal(1, store.GetInt(ProgressKeys.ValueFirst("Fabric")));
         Assert.True(store.GetInt(ProgressKeys.XpLevel) >= 2, $"XpLevel {store.GetInt(ProgressKeys.XpLevel)}; autopilot was {autopilot.Activity}");
         var owned = MaterialCatalogue.Names.ToDictionary(m => m, m => store.GetInt(ProgressKeys.Value(m)));
         Assert.True(owned.Values.Sum() > 20, "owned: " + string.Join(", ", owned.Select(p => $"{p.Key} {p.Value}")));
