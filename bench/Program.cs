@@ -2,7 +2,7 @@ namespace Raftwright.Bench;
 
 /// <summary>
 /// Runs every benchmark once and prints its figures: dotnet run -c Release --project bench.
-/// With the argument "massbreak" or "island" only that benchmark runs, for quick repeated measurements.
+/// With the argument "store", "massbreak" or "island" only that benchmark runs, for quick repeated measurements.
 /// </summary>
 public static class Program
 {
@@ -13,6 +13,9 @@ public static class Program
         {
             case ["massbreak"]:
                 HarvestBenchmarks.MassBreak(Console.Out);
+                return;
+            case ["store"]:
+                StoreBenchmarks.Run(Console.Out);
                 return;
             case ["island"]:
                 HarvestBenchmarks.IslandUnderAutopilot(Console.Out);
