@@ -11,6 +11,4 @@ public sealed class BridgeStoreTrigger : StationStoreTrigger
     public SceneObject? _BridgeStore;
 
     protected override StationBuyController? Purchase => _BridgeStore?.Get<BridgeBuyController>();
-
-    protected override bool RearmsOnlyWhileShown => true;
 }

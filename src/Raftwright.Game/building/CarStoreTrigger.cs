@@ -11,6 +11,4 @@ public sealed class CarStoreTrigger : StationStoreTrigger
     public SceneObject? _CarStore;
 
     protected override StationBuyController? Purchase => _CarStore?.Get<CarBuyController>();
-
-    protected override bool RearmsOnlyWhileShown => false;
 }

@@ -11,6 +11,4 @@ public sealed class RaftStoreTrigger : StationStoreTrigger
     public SceneObject? _RaftStore;
 
     protected override StationBuyController? Purchase => _RaftStore?.Get<RaftBuyController>();
-
-    protected override bool RearmsOnlyWhileShown => true;
 }

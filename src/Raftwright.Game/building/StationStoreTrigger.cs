@@ -20,12 +20,6 @@ public abstract class StationStoreTrigger : Behaviour
     /// <summary>The station's purchase controller.</summary>
     protected abstract StationBuyController? Purchase { get; }
 
-    /// <summary>
-    /// Re-arms only while its own object is still shown: the payment's reveal hides the station at
-    /// the vehicle's completion, and a hidden station stays unarmed.
-    /// </summary>
-    protected abstract bool RearmsOnlyWhileShown { get; }
-
     protected override void OnContactEnter(SceneObject other)
     {
         if (other.Tag != "Player" || _Trigger) return;
@@ -33,7 +27,9 @@ public abstract class StationStoreTrigger : Behaviour
         purchase?.CheckDamageLvl();
         purchase?.BuyCheck();
         _Trigger = true;
-        if (RearmsOnlyWhileShown && !Object.IsShownInHierarchy) return;
+        // The payment's reveal hides the station at the vehicle's completion: a hidden station stays
+        // unarmed, and a routine could not start on it anyway.
+        if (!Object.IsShownInHierarchy) return;
         StartRoutine(Delay(), nameof(Delay));
     }
 

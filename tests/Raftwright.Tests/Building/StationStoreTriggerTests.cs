@@ -46,6 +46,7 @@ public class StationStoreTriggerTests
     }
 
     [Theory]
+    [InlineData("Car", 11f, "Iron Ceramic Plastic", "17 4 2")]
     [InlineData("Bridge", 2f, "Wood Leaf Plastic", "10 10 2")]
     [InlineData("Raft", 3f, "Wood Leaf Fabric", "15 4 12")]
     public void A_station_hidden_by_the_payment_that_completed_its_vehicle_stays_unarmed(string vehicle, float level, string materials, string owned)
