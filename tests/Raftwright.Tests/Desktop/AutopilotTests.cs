@@ -51,4 +51,23 @@ public class AutopilotTests
             if (available) Assert.Equal(item._ObjeName, item._ItemImage.Get<UiImage>()!.Picture);
         }
     }
+
+    [Fact]
+    public void Twenty_minutes_of_autoplay_play_the_whole_round_raft_car_and_back_to_the_first_island()
+    {
+        var data = Directory.CreateTempSubdirectory("rw-round").FullName;
+        using var session = GameSession.Open(GameSession.BundledLevels, data, 12345);
+        var host = session.Host;
+        host.Start();
+        var autopilot = new Autopilot(host);
+
+        PlayCommand.RunHeadless(host, 20 * 60 * 60, autopilot.BeforeFrame);
+
+        // Both islands were finished, in order: the raft off the first, the car off the second.
+        var completed = session.Reporting.Events
+            .Where(e => e.Name == "progression" && (string?)e.Data["status"] == "Complete")
+            .Select(e => (string?)e.Data["name"]).ToArray();
+        Assert.Equal(new[] { "1", "2" }, completed.Take(2));
+        Assert.Empty(host.Log.Warnings);
+    }
 }
