@@ -2,7 +2,7 @@ namespace Raftwright.Bench;
 
 /// <summary>
 /// Runs every benchmark once and prints its figures: dotnet run -c Release --project bench.
-/// With the argument "store", "massbreak" or "island" only that benchmark runs, for quick repeated measurements.
+/// With the argument "store", "massbreak", "island" or "window" only that benchmark runs, for quick repeated measurements.
 /// </summary>
 public static class Program
 {
@@ -16,6 +16,9 @@ public static class Program
                 return;
             case ["store"]:
                 StoreBenchmarks.Run(Console.Out);
+                return;
+            case ["window"]:
+                WindowBenchmarks.Run(Console.Out);
                 return;
             case ["island"]:
                 HarvestBenchmarks.IslandUnderAutopilot(Console.Out);
