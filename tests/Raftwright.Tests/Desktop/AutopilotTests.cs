@@ -8,17 +8,23 @@ namespace Raftwright.Tests.Desktop;
 
 public class AutopilotTests
 {
+    /// <summary>Plays the bundled levels headless from an empty save under the autopilot, as `play --autoplay` does.</summary>
+    private static GameSession Autoplay(int minutes, out Autopilot autopilot)
+    {
+        var data = Directory.CreateTempSubdirectory("rw-autoplay").FullName;
+        var session = GameSession.Open(GameSession.BundledLevels, data, 12345);
+        session.Host.Start();
+        var pilot = new Autopilot(session.Host);
+        PlayCommand.RunHeadless(session.Host, minutes * 60 * 60, pilot.BeforeFrame);
+        autopilot = pilot;
+        return session;
+    }
+
     [Fact]
     public void Five_minutes_of_autoplay_from_an_empty_save_build_the_raft_sail_on_and_keep_the_backpack_consistent()
     {
-        var data = Directory.CreateTempSubdirectory("rw-autoplay").FullName;
-        using var session = GameSession.Open(GameSession.BundledLevels, data, 12345);
+        using var session = Autoplay(minutes: 5, out var autopilot);
         var host = session.Host;
-        host.Start();
-        var autopilot = new Autopilot(host);
-
-        PlayCommand.RunHeadless(host, 5 * 60 * 60, autopilot.BeforeFrame);
-
         var store = session.Store;
         Assert.Empty(host.Log.Warnings);
         // The first island's raft was paid for stage by stage and boarded: the second island is open,
@@ -55,13 +61,8 @@ public class AutopilotTests
     [Fact]
     public void Twenty_minutes_of_autoplay_play_the_whole_round_raft_car_and_back_to_the_first_island()
     {
-        var data = Directory.CreateTempSubdirectory("rw-round").FullName;
-        using var session = GameSession.Open(GameSession.BundledLevels, data, 12345);
+        using var session = Autoplay(minutes: 20, out _);
         var host = session.Host;
-        host.Start();
-        var autopilot = new Autopilot(host);
-
-        PlayCommand.RunHeadless(host, 20 * 60 * 60, autopilot.BeforeFrame);
 
         // Both islands were finished, in order: the raft off the first, the car off the second.
         var completed = session.Reporting.Events
