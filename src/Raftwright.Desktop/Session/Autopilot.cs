@@ -3,7 +3,6 @@ using Raftwright.Game.Building;
 using Raftwright.Game.Hud;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Player;
-using Raftwright.Game.Progress;
 using Raftwright.Host;
 using Raftwright.Host.Physics;
 using Raftwright.Host.Scene;
@@ -149,9 +148,9 @@ public sealed class Autopilot
             var payable = false;
             for (var slot = 1; slot <= 3; slot++)
             {
-                var (amount, material) = Requirement(purchase, slot);
+                var amount = purchase.AmountOf(slot);
                 var paid = purchase.SavedPaidIn(slot);
-                var owned = _host.Store.GetInt(ProgressKeys.Value(material));
+                var owned = purchase.Owned(slot);
                 if (owned + paid >= amount) covered++;
                 if (paid < amount && owned > 0) payable = true;
             }
@@ -169,13 +168,6 @@ public sealed class Autopilot
         BridgeStoreTrigger bridge => bridge._BridgeStore,
         _ => null,
     })?.Get<StationBuyController>();
-
-    private static (int Amount, string Material) Requirement(StationBuyController purchase, int slot) => slot switch
-    {
-        1 => (purchase._Item1, purchase._Item1Name),
-        2 => (purchase._Item2, purchase._Item2Name),
-        _ => (purchase._Item3, purchase._Item3Name),
-    };
 
     /// <summary>Walks off the pad that has just paid, towards the middle of the island, so it can pay again.</summary>
     private (Vector3?, float, string) StepOff(Vector3 here)

@@ -311,12 +311,14 @@ public abstract class StationBuyController : Behaviour
 
     private string ValueKey(int slot) => ProgressKeys.Value(NameOf(slot));
 
-    /// <summary>The units of the slot's material that the player owns, read from the store.</summary>
-    private int Owned(int slot) => Store.GetInt(ValueKey(slot));
+    /// <summary>The units of slot 1, 2 or 3's material that the player owns, read from the store.</summary>
+    public int Owned(int slot) => Store.GetInt(ValueKey(slot));
 
-    private int AmountOf(int slot) => slot switch { 1 => _Item1, 2 => _Item2, _ => _Item3 };
+    /// <summary>The amount slot 1, 2 or 3 asks for in the current stage.</summary>
+    public int AmountOf(int slot) => slot switch { 1 => _Item1, 2 => _Item2, _ => _Item3 };
 
-    private string NameOf(int slot) => slot switch { 1 => _Item1Name, 2 => _Item2Name, _ => _Item3Name };
+    /// <summary>The material slot 1, 2 or 3 asks for in the current stage.</summary>
+    public string NameOf(int slot) => slot switch { 1 => _Item1Name, 2 => _Item2Name, _ => _Item3Name };
 
     private ref int FlightCount(int slot) =>
         ref slot == 1 ? ref _TempItem1 : ref slot == 2 ? ref _TempItem2 : ref _TempItem3;
