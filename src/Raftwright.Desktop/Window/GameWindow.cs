@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Raftwright.Desktop.Settings;
 using Raftwright.Host;
 using Raftwright.Host.Ui;
 using Raylib_cs;
@@ -37,10 +38,12 @@ public static class GameWindow
         Image? shot = null;
         try
         {
-            FitToMonitor();
+            var preferences = new WindowPreferences(new PlayerSettingsFile(options.SettingsPath ?? PlayerSettingsFile.DefaultPath(), Console.Error.WriteLine));
+            preferences.Apply(FitToMonitor);
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-            shot = Play(host, options);
+            shot = Play(host, options, preferences);
+            preferences.SaveIfChanged();
         }
         finally
         {
@@ -64,7 +67,7 @@ public static class GameWindow
     }
 
     /// <summary>The frame loop; returns the last drawn frame when a screenshot is wanted.</summary>
-    private static Image? Play(GameHost host, WindowRunOptions options)
+    private static Image? Play(GameHost host, WindowRunOptions options, WindowPreferences preferences)
     {
         using var scene = new SceneRenderer();
         var canvas = new CanvasRenderer();
@@ -74,7 +77,6 @@ public static class GameWindow
         var menu = new PauseMenu();
         var chooser = new ButtonChooser();
         var pauseOverlay = new PauseOverlay();
-        var soundOn = true;
         var quitChosen = false;
         var stats = new FrameStats();
         bool focused = Raylib.IsWindowFocused();
@@ -88,9 +90,10 @@ public static class GameWindow
             var started = clock.Elapsed.TotalMilliseconds;
             var closing = Raylib.WindowShouldClose() || quitChosen;
             var last = closing || frame + 1 == options.Frames;
-            if (DesktopControls.FullscreenPressed) ToggleFullscreen();
+            if (DesktopControls.FullscreenPressed) preferences.ToggleFullscreen();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
+            preferences.NoteWindowSize(width, height);
             host.Screen.SetWindowSize(new Vector2(width, height));
 
             options.BeforeFrame?.Invoke(frame);
@@ -110,8 +113,8 @@ public static class GameWindow
                 }
                 switch (chosen is { } item ? menu.Choose(host, item) : (PauseItem?)null)
                 {
-                    case PauseItem.Sound: soundOn = !soundOn; break;
-                    case PauseItem.Fullscreen: ToggleFullscreen(); break;
+                    case PauseItem.Sound: preferences.ToggleSound(); break;
+                    case PauseItem.Fullscreen: preferences.ToggleFullscreen(); break;
                     case PauseItem.Quit: quitChosen = true; break;
                 }
             }
@@ -151,7 +154,7 @@ public static class GameWindow
             canvas.Draw(host, height);
             if (menu.IsOpen)
             {
-                pauseOverlay.DrawMenu(host, menu, soundOn, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), width, height);
+                pauseOverlay.DrawMenu(host, menu, preferences.SoundOn, preferences.Fullscreen, width, height);
             }
             else
             {
@@ -189,9 +192,6 @@ public static class GameWindow
     }
 
     private static readonly Colour FocusRing = new(1f, 0.85f, 0.25f, 0.95f);
-
-    /// <summary>Fullscreen on the window's monitor, as a borderless window so switching is quick and safe.</summary>
-    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>Shrinks the portrait window, keeping its shape, on a monitor too small for it.</summary>
     private static void FitToMonitor()
