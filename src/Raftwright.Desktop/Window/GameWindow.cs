@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raftwright.Desktop.Settings;
+using Raftwright.Desktop.Sound;
 using Raftwright.Host;
 using Raftwright.Host.Ui;
 using Raylib_cs;
@@ -78,6 +79,8 @@ public static class GameWindow
         var chooser = new ButtonChooser();
         var pauseOverlay = new PauseOverlay();
         var quitChosen = false;
+        using var cues = new SoundCueWatcher(host);
+        SoundPlayer? sound = null;
         var stats = new FrameStats();
         bool focused = Raylib.IsWindowFocused();
         var clock = Stopwatch.StartNew();
@@ -146,6 +149,12 @@ public static class GameWindow
             var gameStarted = clock.Elapsed.TotalMilliseconds;
             host.RunFrame(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
             var game = clock.Elapsed.TotalMilliseconds - gameStarted;
+            var heard = cues.Watch();
+            if (sound is not null)
+            {
+                sound.SetVolume(preferences.SoundOn ? preferences.Current.Volume : 0f);
+                foreach (var cue in heard) sound.Play(cue);
+            }
             if (!menu.IsOpen) chooser.Refresh(host);
 
             Raylib.BeginDrawing();
@@ -173,7 +182,10 @@ public static class GameWindow
             Raylib.EndDrawing();
             stats.Add(clock.Elapsed.TotalMilliseconds - started, busy, game);
             if (last) break;
+            // Sound opens once the first frame is on screen, so it never delays it.
+            sound ??= SoundPlayer.Open(Console.Error.WriteLine);
         }
+        sound?.Dispose();
 
         if (options.ReportFrameTimes)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
