@@ -104,7 +104,7 @@ public sealed partial class SceneFileReader
         return null;
     }
 
-    private static Type? ElementType(Type t)
+    internal static Type? ElementType(Type t)
     {
         if (t.IsArray) return t.GetElementType();
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return t.GetGenericArguments()[0];

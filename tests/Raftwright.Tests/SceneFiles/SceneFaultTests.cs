@@ -16,7 +16,7 @@ public class SceneFaultTests
         { "wrong value type", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "LevelManager", "fields": { "_Loading": "yes" } } ] } ] }""", "A", "LevelManager", "_Loading", "expected true or false" },
         { "whole number expected", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "LevelManager", "fields": { "lvlnumber": 1.5 } } ] } ] }""", "A", "LevelManager", "lvlnumber", "whole number" },
         { "missing object", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "FakeStart", "fields": { "_OrjinPlayer": "Player" } } ] } ] }""", "A", "FakeStart", "_OrjinPlayer", "'Player', which does not exist" },
-        { "duplicate path", """{ "objects": [ { "name": "A", "children": [ { "name": "B" }, { "name": "B" } ] } ] }""", "A/B", null, null, "duplicate object path" },
+        { "duplicate path", """{ "objects": [ { "name": "A", "children": [ { "name": "B" }, { "name": "B" } ] } ] }""", "A/B", null, "name", "duplicate object path" },
         { "unknown scene field", """{ "objects": [ { "name": "A" } ], "templates": { } , "profiles": { } , "walkable": [], "use": [] , "description": "x", "name": "n", "extra": 1 }""", null, null, "extra", "unknown field" },
         { "unknown object field", """{ "objects": [ { "name": "A", "colour": "#fff" } ] }""", "A", null, "colour", "unknown field" },
         { "button to a missing operation", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "Reslvl" } ], "button": { "onPress": { "object": "A", "behaviour": "Reslvl", "operation": "Explode" } } } ] }""", "A", "Reslvl", "button.onPress.operation", "no operation Explode" },
