@@ -78,7 +78,7 @@ public sealed partial class SceneFileReader
         if (!ExpectObject(e, shown, "look", SectionKeys.Look)) return;
         var shape = LookShape.Box;
         if (e.TryGetProperty("shape", out var s)) shape = ReadEnum<LookShape>(s, shown, "look.shape") ?? LookShape.Box;
-        var size = e.TryGetProperty("size", out var sz) ? ReadVector3(sz, shown, null, "look.size") ?? Vector3.One : Vector3.One;
+        var size = e.TryGetProperty("size", out var sz) ? ReadExtents(sz, shown, "look.size") : Vector3.One;
         var colour = e.TryGetProperty("colour", out var c) ? ReadColour(c, shown, "look.colour") : Colour.White;
         var offset = e.TryGetProperty("offset", out var o) ? ReadVector3(o, shown, null, "look.offset") ?? Vector3.Zero : Vector3.Zero;
         var visible = !e.TryGetProperty("visible", out var v) || (ReadBool(v, shown, null, "look.visible") ?? true);
@@ -93,7 +93,7 @@ public sealed partial class SceneFileReader
         {
             if (!ExpectObject(c, shown, "colliders", SectionKeys.Collider)) continue;
             var shape = c.TryGetProperty("shape", out var s) ? ReadEnum<ColliderShape>(s, shown, "colliders.shape") ?? ColliderShape.Box : ColliderShape.Box;
-            var size = c.TryGetProperty("size", out var sz) ? ReadVector3(sz, shown, null, "colliders.size") ?? Vector3.One : Vector3.One;
+            var size = c.TryGetProperty("size", out var sz) ? ReadExtents(sz, shown, "colliders.size") : Vector3.One;
             var center = c.TryGetProperty("center", out var ce) ? ReadVector3(ce, shown, null, "colliders.center") ?? Vector3.Zero : Vector3.Zero;
             var trigger = c.TryGetProperty("trigger", out var t) && (ReadBool(t, shown, null, "colliders.trigger") ?? false);
             var enabled = !c.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "colliders.enabled") ?? true);
@@ -320,6 +320,17 @@ public sealed partial class SceneFileReader
         }
         CheckKeys(e, keys, shown, null, section);
         return true;
+    }
+
+    /// <summary>The largest extent a look or collider may have: the physics world refuses bodies far larger than any island.</summary>
+    public const float MaxExtent = 10_000f;
+
+    private Vector3 ReadExtents(JsonElement e, string shown, string field)
+    {
+        if (ReadVector3(e, shown, null, field) is not { } size) return Vector3.One;
+        if (size.X is >= 0 and <= MaxExtent && size.Y is >= 0 and <= MaxExtent && size.Z is >= 0 and <= MaxExtent) return size;
+        Fault(shown, null, field, $"each extent must lie between 0 and {MaxExtent:0}, found [{size.X}, {size.Y}, {size.Z}]");
+        return Vector3.One;
     }
 
     private Vector2 ReadSize(JsonElement e, string shown, string section) =>

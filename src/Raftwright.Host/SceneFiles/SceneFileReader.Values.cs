@@ -82,6 +82,8 @@ public sealed partial class SceneFileReader
             var index = 0;
             foreach (var item in v.EnumerateArray())
             {
+                // A hole in a list would reach the game as a missing object in the middle of play.
+                if (item.ValueKind == JsonValueKind.Null) { Fault(shown, behaviour, $"{field}[{index}]", "a list may not hold null"); return null; }
                 var maker = Convert(item, element, scope, shown, behaviour, $"{field}[{index++}]");
                 if (maker is null) return null;
                 makers.Add(maker);

@@ -24,6 +24,9 @@ public sealed partial class SceneFileReader
     private static readonly string[] SharedKeys = { "templates", "profiles", "pieces", "description" };
     private static readonly string[] ObjectKeys = { "name", "tag", "shown", "position", "rotation", "scale", "look", "colliders", "body", "canvas", "image", "text", "button", "camera", "animator", "behaviours", "children", "comment" };
 
+    /// <summary>How every file of a levels folder is parsed: `//` and `/* */` comments allowed, trailing commas not.</summary>
+    internal static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip };
+
     private readonly BehaviourRegistry _registry;
     private readonly Func<string, string?> _readShared;
     private readonly List<SceneFault> _faults = new();
@@ -59,7 +62,7 @@ public sealed partial class SceneFileReader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(json, JsonOptions);
         }
         catch (JsonException e)
         {
@@ -143,7 +146,7 @@ public sealed partial class SceneFileReader
             if (text is null) { Fault(null, null, "use", $"shared file '{name}' does not exist"); continue; }
             try
             {
-                var d = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+                var d = JsonDocument.Parse(text, JsonOptions);
                 if (d.RootElement.ValueKind != JsonValueKind.Object) { Fault(null, null, "use", $"shared file '{name}' must hold one JSON object"); d.Dispose(); continue; }
                 WithFile(name, () => CheckKeys(d.RootElement, SharedKeys, null, null));
                 docs.Add(new SharedFile(name, d, text));
