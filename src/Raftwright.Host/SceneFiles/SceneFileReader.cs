@@ -115,6 +115,7 @@ public sealed partial class SceneFileReader
                 expanded?.Dispose();
             }
             ResolvePending();
+            CheckCrowding();
         }
         return _faults.Count == 0 ? _scene : null;
     }

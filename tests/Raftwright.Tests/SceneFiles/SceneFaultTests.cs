@@ -45,6 +45,24 @@ public class SceneFaultTests
         _ = name;
     }
 
+    /// <summary>A row of trigger volumes, one metre wide each, the given distance apart.</summary>
+    private static string Heap(int count, float spacing) =>
+        $$"""{ "objects": [ { "name": "Nodes", "children": [ {{string.Join(", ", Enumerable.Range(0, count).Select(i => $$"""{ "name": "N{{i}}", "position": [{{i * spacing}}, 0, 0], "colliders": [ { "trigger": true } ] }"""))}} ] } ] }""";
+
+    [Fact]
+    public void Volumes_heaped_in_one_place_beyond_what_the_game_can_weigh_are_refused_and_the_same_volumes_apart_are_not()
+    {
+        var reader = new SceneFileReader(GameBehaviours.CreateRegistry());
+
+        Assert.Null(reader.Read("heap.json", Heap(150, spacing: 0)));
+        var fault = Assert.Single(reader.Faults);
+        Assert.StartsWith("Nodes/N", fault.ObjectPath);
+        Assert.Equal(("heap.json", "colliders"), (fault.File, fault.Field));
+        Assert.Contains("more than 10000 pairs of objects overlap", fault.Message);
+
+        Assert.NotNull(reader.Read("row.json", Heap(150, spacing: 1.5f)));
+    }
+
     [Fact]
     public void A_template_that_does_not_exist_is_a_fault_of_the_field_that_names_it()
     {
