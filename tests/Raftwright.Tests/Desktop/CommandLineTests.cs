@@ -1,5 +1,8 @@
+using System.CommandLine;
 using Raftwright.Desktop;
+using Raftwright.Desktop.Cli;
 using Raftwright.Desktop.Session;
+using Raftwright.Tests.Storage;
 
 namespace Raftwright.Tests.Desktop;
 
@@ -48,6 +51,79 @@ public class CommandLineTests
             Assert.Contains(words, err);
             Assert.False(Directory.Exists(data), $"{string.Join(' ', args)} touched the data folder");
         }
+    }
+
+    /// <summary>Every command and subcommand of the tree, as the words that name it.</summary>
+    public static TheoryData<string> EveryCommand()
+    {
+        var rows = new TheoryData<string>();
+        void Walk(Command command, string words)
+        {
+            if (!command.Hidden) rows.Add(words);
+            foreach (var sub in command.Subcommands) Walk(sub, (words + " " + sub.Name).Trim());
+        }
+        Walk(CommandLine.CreateRoot(), "");
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryCommand))]
+    public void Help_is_there_for_every_command_and_exits_zero(string words)
+    {
+        foreach (var help in new[] { "--help", "-h" })
+        {
+            var args = words.Split(' ', StringSplitOptions.RemoveEmptyEntries).Append(help).ToArray();
+            var (code, output, err) = Run(args);
+            Assert.True(code == 0, $"{string.Join(' ', args)} exited {code}: {err}");
+            Assert.Contains(("raftwright " + words).Trim(), output);
+            Assert.Contains("Usage:", output);
+            Assert.Equal("", err);
+        }
+    }
+
+    [Fact]
+    public void Version_prints_the_game_version_and_exits_zero()
+    {
+        var (code, output, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^\d+\.\d+\.\d+", output);
+    }
+
+    private static string[][] RepeatedOptions(string data) =>
+    [
+        new[] { "play", "--headless", "--frames", "10", "--frames", "20", "--data-dir", data },
+        new[] { "play", "--headless", "--headless", "--frames", "1", "--data-dir", data },
+        new[] { "play", "--headless", "--frames", "1", "--data-dir", data, $"--data-dir={data}" },
+        new[] { "store", "list", "--data-dir", data, "--data-dir", data },
+        new[] { "store", "--data-dir", data, "list", "--data-dir", data },
+        new[] { "store", "set", "K", "int", "1", "--data-dir", data, "--data-dir", data },
+    ];
+
+    [Fact]
+    public void A_repeated_option_is_refused_alike_by_every_command()
+    {
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+        foreach (var args in RepeatedOptions(data))
+        {
+            var (code, _, err) = Run(args);
+            Assert.True(code == 2, $"{string.Join(' ', args)} exited {code}: {err}");
+            Assert.Contains("is given more than once", err);
+            Assert.False(Directory.Exists(data), $"{string.Join(' ', args)} touched the data folder");
+        }
+    }
+
+    [Fact]
+    public void Every_command_takes_the_data_folder_written_with_an_equals_sign()
+    {
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+        Assert.Equal(0, Run("play", "--headless", "--frames", "2", $"--data-dir={data}").Code);
+        Assert.Equal(0, Run("store", "set", "Extra", "int", "4", $"--data-dir={data}").Code);
+        var (code, listing, _) = Run("store", "list", $"--data-dir={data}");
+        Assert.Equal(0, code);
+        Assert.Contains("Levelindex\tint\t1", listing);
+        Assert.Contains("Extra\tint\t4", listing);
     }
 
     [Fact]

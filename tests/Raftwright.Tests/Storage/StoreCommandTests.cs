@@ -37,7 +37,7 @@ public sealed class StoreCommandTests : IDisposable
     {
         // No file yet: nothing may be created.
         var (code, stdout, stderr) = Run(["--data-dir", DataDir, .. words]);
-        Assert.Equal(StoreCommand.UsageFailure, code);
+        Assert.Equal(ExitCodes.Usage, code);
         Assert.Equal("", stdout);
         Assert.NotEqual("", stderr.Trim());
         Assert.False(Directory.Exists(DataDir), "the data directory was created");
@@ -50,7 +50,7 @@ public sealed class StoreCommandTests : IDisposable
         }
 
         string hash = TempDirectory.Hash(SettingsFile);
-        Assert.Equal(StoreCommand.UsageFailure, Run(["--data-dir", DataDir, .. words]).Code);
+        Assert.Equal(ExitCodes.Usage, Run(["--data-dir", DataDir, .. words]).Code);
         Assert.Equal(hash, TempDirectory.Hash(SettingsFile));
         Assert.Equal(["settings.db"], Directory.GetFileSystemEntries(DataDir).Select(Path.GetFileName));
     }
@@ -82,14 +82,14 @@ public sealed class StoreCommandTests : IDisposable
     public void GetOfAMissingKeyPrintsNothingAndExitsOne()
     {
         var (code, stdout, stderr) = Run(["get", "Nope", "--data-dir", DataDir]);
-        Assert.Equal(StoreCommand.Failure, code);
+        Assert.Equal(ExitCodes.Failure, code);
         Assert.Equal("", stdout);
         Assert.Contains("'Nope' is not set", stderr);
         Assert.Single(stderr.TrimEnd().Split('\n'));
         Assert.False(Directory.Exists(DataDir), "reading created the data directory");
 
         Assert.Equal(0, Run(["set", "nope", "int", "1", "--data-dir", DataDir]).Code);
-        Assert.Equal(StoreCommand.Failure, Run(["get", "Nope", "--data-dir", DataDir]).Code);
+        Assert.Equal(ExitCodes.Failure, Run(["get", "Nope", "--data-dir", DataDir]).Code);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class StoreCommandTests : IDisposable
         foreach (string[] words in commands)
         {
             var (code, stdout, stderr) = Run([.. words, "--data-dir", DataDir]);
-            Assert.Equal(StoreCommand.Failure, code);
+            Assert.Equal(ExitCodes.Failure, code);
             Assert.Equal("", stdout);
             Assert.Contains(SettingsFile, stderr);
             Assert.Contains("raftwright store reset --data-dir", stderr);
@@ -127,7 +127,7 @@ public sealed class StoreCommandTests : IDisposable
     {
         var stdout = new StringWriter { NewLine = "\n" };
         var stderr = new StringWriter { NewLine = "\n" };
-        int code = StoreCommand.Run(args, stdout, stderr);
+        int code = Raftwright.Desktop.Program.Run(["store", .. args], stdout, stderr);
         return (code, stdout.ToString(), stderr.ToString());
     }
 }
