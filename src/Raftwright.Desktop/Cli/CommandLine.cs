@@ -69,6 +69,11 @@ public static class CommandLine
             stderr.WriteLine($"The file was left as it is. To move it aside and start a fresh save, run '{ProgramName} {reset}' ('{FromCheckout} {reset}' from a checkout).");
             return ExitCodes.Failure;
         }
+        catch (CommandFailedException e)
+        {
+            stderr.WriteLine($"{ProgramName}: {e.Message}");
+            return ExitCodes.Failure;
+        }
         catch (SceneFaultException e)
         {
             stderr.WriteLine($"{ProgramName}: {e.Message}");

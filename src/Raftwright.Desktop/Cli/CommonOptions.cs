@@ -18,8 +18,9 @@ public static class CommonOptions
         };
         option.Validators.Add(result =>
         {
-            if (result.Tokens.Count == 1 && result.Tokens[0].Value.Length == 0)
-                result.AddError($"{DataDirName} needs a folder");
+            if (result.Tokens is not [{ Value: var dir }]) return;
+            if (dir.Length == 0) result.AddError($"{DataDirName} needs a folder");
+            else if (File.Exists(dir)) result.AddError($"{DataDirName} '{dir}' is a file, not a folder");
         });
         return option;
     }

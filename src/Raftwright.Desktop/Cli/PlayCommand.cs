@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Microsoft.Data.Sqlite;
 using Raftwright.Desktop.Session;
 using Raftwright.Desktop.Window;
 using Raftwright.Game;
@@ -45,9 +46,13 @@ public static class PlayCommand
         Check(options);
         var script = options.InputFile is null ? null : LoadScript(options.InputFile);
         var dataDir = DataDirectory.Resolve(options.DataDir);
+        // A start that cannot run creates nothing: the window is asked for before the save is made.
+        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay)
+            throw new CommandFailedException($"could not open the game window: {noDisplay}");
+        DataDirectory.CheckWritable(dataDir);
         // Compiles the game in the background while the first level opens (see CodeWarmUp); started once.
         CodeWarmUp.Start(typeof(GameBehaviours).Assembly);
-        using var session = GameSession.Open(GameSession.BundledLevels, dataDir, options.Seed);
+        using var session = OpenSession(dataDir, options);
         var host = session.Host;
         host.Log.Written += message => stderr.WriteLine("warning: " + message);
         host.Start();
@@ -95,10 +100,30 @@ public static class PlayCommand
         }
     }
 
+    private static GameSession OpenSession(string dataDir, PlayOptions options)
+    {
+        try
+        {
+            return GameSession.Open(GameSession.BundledLevels, dataDir, options.Seed);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            throw new CommandFailedException($"cannot keep the save in '{dataDir}': {e.Message}");
+        }
+    }
+
     private static void Check(PlayOptions options)
     {
         if (options.Headless && options.ScreenshotPath is not null)
             throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
+        if (options.ScreenshotPath is { } shot)
+        {
+            // Found now rather than after the whole run has been played.
+            if (Directory.Exists(shot))
+                throw new UsageException($"--screenshot '{shot}' is a folder; name the picture to write, ending in .png");
+            if (!string.Equals(Path.GetExtension(shot), ".png", StringComparison.OrdinalIgnoreCase))
+                throw new UsageException($"--screenshot writes a PNG picture: name a file ending in .png, not '{shot}'");
+        }
         if (options.InputFile is not null && !File.Exists(options.InputFile))
             throw new UsageException($"input script '{options.InputFile}' does not exist");
     }

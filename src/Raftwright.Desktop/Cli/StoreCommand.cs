@@ -28,10 +28,8 @@ public static class StoreCommand
         var list = new Command("list", "print every key as KEY<TAB>TYPE<TAB>VALUE, sorted by key");
         list.SetAction(result => OnFile(result, dataDir, file =>
         {
-            // Reading never creates the file or its directory.
-            if (!File.Exists(file)) return ExitCodes.Success;
-            using var store = SettingsStore.Open(file);
-            foreach (var entry in store.Entries())
+            // Looking needs no write access and never creates the file or its folder.
+            foreach (var entry in SettingsStore.ReadEntries(file))
                 result.InvocationConfiguration.Output.WriteLine($"{entry.Key}\t{TypeName(entry.Type)}\t{entry.FormatValue()}");
             return ExitCodes.Success;
         }));
@@ -45,13 +43,7 @@ public static class StoreCommand
         get.SetAction(result => OnFile(result, dataDir, file =>
         {
             var name = result.GetRequiredValue(key);
-            StoreEntry? found = null;
-            if (File.Exists(file))
-            {
-                using var store = SettingsStore.Open(file);
-                found = store.Entries().FirstOrDefault(e => e.Key == name);
-            }
-
+            var found = SettingsStore.ReadEntries(file).FirstOrDefault(e => e.Key == name);
             if (found is null)
             {
                 result.InvocationConfiguration.Error.WriteLine($"{CommandLine.ProgramName} store: key '{name}' is not set");
@@ -76,6 +68,10 @@ public static class StoreCommand
             var entry = ParseEntry(result.GetRequiredValue(key), result.GetRequiredValue(type), result.GetRequiredValue(value));
             return OnFile(result, dataDir, file =>
             {
+                // A key keeps one type for as long as it lives: the game reads it with one getter only.
+                if (SettingsStore.ReadEntries(file).FirstOrDefault(e => e.Key == entry.Key) is { } old && old.Type != entry.Type)
+                    throw new UsageException($"'{entry.Key}' holds {TypeName(old.Type)} {old.FormatValue()}; a key keeps its type, so write it as {TypeName(old.Type)}");
+                DataDirectory.CheckWritable(Path.GetDirectoryName(file)!);
                 using var store = SettingsStore.Open(file);
                 store.Set(entry);
                 store.Save();
@@ -97,10 +93,26 @@ public static class StoreCommand
                 return ExitCodes.Success;
             }
 
-            output.WriteLine(SettingsStore.MoveAside(file));
+            DataDirectory.CheckWritable(Path.GetDirectoryName(file)!);
+            // A save that still reads is set aside, not called broken.
+            var label = Readable(file) ? "set-aside" : SettingsStore.BrokenLabel;
+            output.WriteLine(SettingsStore.MoveAside(file, label));
             return ExitCodes.Success;
         }));
         return reset;
+    }
+
+    private static bool Readable(string file)
+    {
+        try
+        {
+            SettingsStore.ReadEntries(file);
+            return true;
+        }
+        catch (StoreUnreadableException)
+        {
+            return false;
+        }
     }
 
     internal static string TypeName(StoreValueType type) => type switch
@@ -144,11 +156,11 @@ public static class StoreCommand
                 if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) return StoreEntry.OfInt(key, i);
                 throw new UsageException($"'{text}' is not an int (a whole number from {int.MinValue} to {int.MaxValue})");
             case "float":
-                // float.Parse turns an out-of-range number into infinity; only accept infinity when it was asked for.
-                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)
-                    && (!float.IsInfinity(f) || text.Contains("Infinity", StringComparison.OrdinalIgnoreCase)))
+                // NaN and the infinities parse, and out-of-range numbers parse as infinities, but no counter or
+                // setting of the game can hold one (an infinite experience is a level past any table).
+                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
                     return StoreEntry.OfFloat(key, f);
-                throw new UsageException($"'{text}' is not a float (write it like 1.5 or -2e3, with a dot)");
+                throw new UsageException($"'{text}' is not a float the game can use (a finite number written like 1.5 or -2e3, with a dot)");
             case "text":
                 return StoreEntry.OfText(key, text);
             default:
