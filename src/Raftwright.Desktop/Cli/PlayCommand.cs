@@ -52,31 +52,59 @@ public static class PlayCommand
         DataDirectory.CheckWritable(dataDir);
         // Compiles the game in the background while the first level opens (see CodeWarmUp); started once.
         CodeWarmUp.Start(typeof(GameBehaviours).Assembly);
+        if (!options.Headless) return RunInWindow(options, dataDir, script, stderr);
+
         using var session = OpenSession(dataDir, options);
         var host = session.Host;
+        var beforeFrame = Prepare(host, options, script, stderr);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        RunHeadless(host, options.Frames, beforeFrame);
+        var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        stdout.WriteLine($"ran {host.Time.FrameCount} frames; scene {host.ActiveSceneIndex}");
+        if (options.Stats)
+            stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{host.Time.FrameCount / Math.Max(seconds, 1e-9):F0} frames per second of wall time"));
+        return 0;
+    }
+
+    /// <summary>
+    /// Opens the window while the levels are read and checked on another thread: the two take about as
+    /// long, so the first frame comes sooner. Play starts only once every scene has passed its check.
+    /// </summary>
+    private static int RunInWindow(PlayOptions options, string dataDir, InputScript? script, TextWriter stderr)
+    {
+        var opening = Task.Run(() => OpenSession(dataDir, options));
+        Action<long>? beforeFrame = null;
+        try
+        {
+            return GameWindow.Run(() =>
+            {
+                var host = opening.GetAwaiter().GetResult().Host;
+                beforeFrame = Prepare(host, options, script, stderr);
+                return host;
+            }, new WindowRunOptions(options.Frames, options.ScreenshotPath, frame => beforeFrame?.Invoke(frame)) { ReportFrameTimes = options.Stats });
+        }
+        finally
+        {
+            // Wait for the opening even when the window never asked for it, so the save is closed cleanly;
+            // a failed opening has already gone up through the window, or the window failed first.
+            try { opening.Wait(); }
+            catch (AggregateException) { }
+            if (opening.IsCompletedSuccessfully) opening.Result.Dispose();
+        }
+    }
+
+    /// <summary>Starts the host; what runs before each frame (the input script, the autopilot).</summary>
+    private static Action<long> Prepare(GameHost host, PlayOptions options, InputScript? script, TextWriter stderr)
+    {
         host.Log.Written += message => stderr.WriteLine("warning: " + message);
         host.Start();
-
         var autopilot = options.Autoplay ? new Autopilot(host) : null;
-
-        void BeforeFrame(long frame)
+        return frame =>
         {
             script?.Apply(host, frame);
             autopilot?.BeforeFrame(frame);
-        }
-
-        if (options.Headless)
-        {
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            RunHeadless(host, options.Frames, BeforeFrame);
-            var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
-            stdout.WriteLine($"ran {host.Time.FrameCount} frames; scene {host.ActiveSceneIndex}");
-            if (options.Stats)
-                stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"{host.Time.FrameCount / Math.Max(seconds, 1e-9):F0} frames per second of wall time"));
-            return 0;
-        }
-        return GameWindow.Run(host, new WindowRunOptions(options.Frames, options.ScreenshotPath, BeforeFrame) { ReportFrameTimes = options.Stats });
+        };
     }
 
     /// <summary>Runs frames of 1/60 s as fast as the machine allows; the end counts as leaving the game.</summary>
