@@ -19,7 +19,7 @@ namespace Raftwright.Host.SceneFiles;
 public sealed partial class SceneFileReader
 {
     private static readonly string[] SceneKeys = { "name", "description", "use", "objects", "templates", "profiles", "walkable" };
-    private static readonly string[] ObjectKeys = { "name", "tag", "shown", "position", "rotation", "scale", "look", "colliders", "body", "canvas", "image", "text", "button", "camera", "animator", "behaviours", "children", "comment" };
+    private static readonly string[] ObjectKeys = { "name", "tag", "shown", "position", "rotation", "scale", "look", "colliders", "body", "canvas", "image", "text", "button", "camera", "animator", "line", "behaviours", "children", "comment" };
 
     private readonly BehaviourRegistry _registry;
     private readonly Func<string, string?> _readShared;
@@ -248,6 +248,7 @@ public sealed partial class SceneFileReader
         nameof(Animator) => "animator",
         nameof(Collider) => "collider",
         nameof(CameraLens) => "camera",
+        nameof(LineRenderer) => "line",
         _ => t.Name,
     };
 

@@ -20,6 +20,10 @@ public class SceneFaultTests
         { "unknown scene field", """{ "objects": [ { "name": "A" } ], "templates": { } , "profiles": { } , "walkable": [], "use": [] , "description": "x", "name": "n", "extra": 1 }""", null, null, "extra", "unknown field" },
         { "unknown object field", """{ "objects": [ { "name": "A", "colour": "#fff" } ] }""", "A", null, "colour", "unknown field" },
         { "button to a missing operation", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "Reslvl" } ], "button": { "onPress": { "object": "A", "behaviour": "Reslvl", "operation": "Explode" } } } ] }""", "A", "Reslvl", "button.onPress.operation", "no operation Explode" },
+        { "a self-crossing walkable polygon", """{ "objects": [], "walkable": [ { "corners": [[0, 10], [6, -8], [-9.5, 3], [9.5, 3], [-6, -8]] } ] }""", "walkable[0]", null, "corners", "not convex" },
+        { "a walkable polygon with its corners out of order", """{ "objects": [], "walkable": [ { "corners": [[0, 0], [4, 4], [4, 0], [0, 4]] } ] }""", "walkable[0]", null, "corners", "not convex" },
+        { "a walkable polygon that belongs to a missing object", """{ "objects": [ { "name": "Bridge" } ], "walkable": [ { "corners": [[0, 0], [4, 0], [4, 4]], "while": "Bridge/Deck" } ] }""", "walkable[0]", null, "while", "'Bridge/Deck', which does not exist" },
+        { "a line without width", """{ "objects": [ { "name": "Guide", "line": { "width": 0 } } ] }""", "Guide", null, "line.width", "above 0" },
         { "unsafe shared file", """{ "use": ["../../etc/passwd"], "objects": [] }""", null, null, "use", "relative path inside the levels folder" },
     };
 
