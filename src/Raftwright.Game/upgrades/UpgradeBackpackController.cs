@@ -41,7 +41,7 @@ public sealed class UpgradeBackpackController : UpgradeController
     /// <summary>The catalogue index of the name, or −1.</summary>
     public int GetIndex(string str) => MaterialCatalogue.IndexOf(str);
 
-    protected override int IndexOf(string name) => GetIndex(name);
+    protected override int MaterialIndex(string material) => GetIndex(material);
 
     protected override void CheckOther() => _OtherUpgrade?.Get<UpgradeDamageController>()?.CheckGrey();
 

@@ -1,11 +1,7 @@
-using System.Globalization;
-using System.Numerics;
 using Raftwright.Game.Building;
-using Raftwright.Game.Inventory;
 using Raftwright.Game.Progress;
 using Raftwright.Host.Scene;
 using Raftwright.Host.SceneFiles;
-using Raftwright.Host.Timing;
 using Raftwright.Host.Ui;
 
 namespace Raftwright.Game.Upgrades;
@@ -17,11 +13,9 @@ namespace Raftwright.Game.Upgrades;
 /// upgrades differ in their key, cost table and effect, which each class supplies.
 /// </summary>
 [NeedsOnObject(typeof(UiButton))]
-public abstract class UpgradeController : Behaviour
+public abstract class UpgradeController : PurchaseController
 {
     private const int StageMustLevel = 1;
-    private const double FirstSlotIconSeconds = 0.05;
-    private const double OtherSlotIconSeconds = 0.2;
 
     /// <summary>The other upgrade button, re-checked after every purchase.</summary>
     [Required]
@@ -29,65 +23,6 @@ public abstract class UpgradeController : Behaviour
 
     /// <summary>Overlay shown while the upgrade cannot be bought.</summary>
     public SceneObject? _GreyPanel;
-
-    /// <summary>The maximum marker.</summary>
-    public SceneObject? _MaxText;
-
-    /// <summary>The flying icon.</summary>
-    [Required]
-    [TemplateNeeds(typeof(UiImage), typeof(ImageGo))]
-    public ObjectTemplate? _CreateObje;
-
-    /// <summary>Where each material's icons start, in catalogue order; the icons become their children.</summary>
-    public SceneObject[] _StartPos = Array.Empty<SceneObject>();
-
-    /// <summary>The cost icons of slot 1, 2, 3: the targets of the flying icons.</summary>
-    public SceneObject? _Image1Pos;
-    public SceneObject? _Image2Pos;
-    public SceneObject? _Image3Pos;
-
-    /// <summary>The nine material pictures in catalogue order.</summary>
-    public string[] _Textures = Array.Empty<string>();
-
-    /// <summary>Images showing the cost materials of slot 1, 2, 3.</summary>
-    public SceneObject? _Item1Obje;
-    public SceneObject? _Item2Obje;
-    public SceneObject? _Item3Obje;
-
-    /// <summary>Texts showing the cost amounts of slot 1, 2, 3.</summary>
-    public SceneObject? _Item1Count;
-    public SceneObject? _Item2Count;
-    public SceneObject? _Item3Count;
-
-    /// <summary>The player level, read at each check.</summary>
-    public int _LevelIndex;
-
-    /// <summary>The player level a purchase needs.</summary>
-    public int _MustLevel;
-
-    /// <summary>Cost amounts of the current stage.</summary>
-    public int _Item1;
-    public int _Item2;
-    public int _Item3;
-
-    /// <summary>How many icons the flight routine of slot 1, 2, 3 is to fly.</summary>
-    public int _TempItem1;
-    public int _TempItem2;
-    public int _TempItem3;
-
-    /// <summary>Cost materials of the current stage.</summary>
-    public string _Item1Name = "";
-    public string _Item2Name = "";
-    public string _Item3Name = "";
-
-    /// <summary>Materials of the flight routines.</summary>
-    public string _TempItem1Name = "";
-    public string _TempItem2Name = "";
-    public string _TempItem3Name = "";
-
-    /// <summary>Found by tag on the first frame; the upgrades keep the warning object but never use it.</summary>
-    public SceneObject? _Warning;
-    public SceneObject? _BackpackController;
 
     /// <summary>The stages in order; level k buys row k.</summary>
     protected abstract IReadOnlyList<BuildStage> Stages { get; }
@@ -101,11 +36,8 @@ public abstract class UpgradeController : Behaviour
     /// <summary>The level at which the upgrade is at its maximum.</summary>
     protected int MaximumLevel => Stages.Count;
 
-    /// <summary>The level above which a press buys nothing in this scene; the maximum unless capped.</summary>
+    /// <summary>The level from which a press buys nothing in this scene; the maximum unless capped.</summary>
     protected virtual float PurchaseCap => MaximumLevel;
-
-    /// <summary>The catalogue index of a material name, in the class's own lookup form.</summary>
-    protected abstract int IndexOf(string name);
 
     /// <summary>Called between raising the level key and saving the store.</summary>
     protected virtual void BeforeSave() { }
@@ -116,17 +48,16 @@ public abstract class UpgradeController : Behaviour
     /// <summary>Re-checks the other upgrade button after a purchase.</summary>
     protected abstract void CheckOther();
 
+    /// <summary>The first-level cap keeps the button closed even when the next stage is affordable.</summary>
+    protected virtual bool KeepsClosedWhenAffordable() => false;
+
     /// <summary>Loads the stage's cost from the table, or shows the maximum marker.</summary>
     protected void LoadStage()
     {
         for (var k = 0; k < Stages.Count; k++)
         {
             if (Level != k) continue;
-            var stage = Stages[k];
-            (_Item1Name, _Item1) = (stage.Item1Name, stage.Item1);
-            (_Item2Name, _Item2) = (stage.Item2Name, stage.Item2);
-            (_Item3Name, _Item3) = (stage.Item3Name, stage.Item3);
-            _MustLevel = StageMustLevel;
+            LoadCosts(Stages[k], StageMustLevel);
             return;
         }
         // At the maximum the cost fields keep what they held: the last stage, or nothing at all.
@@ -137,14 +68,7 @@ public abstract class UpgradeController : Behaviour
     public void TextureSet()
     {
         if (Level >= MaximumLevel) return;
-        for (var slot = 1; slot <= 3; slot++)
-        {
-            var image = ImageOf(slot)?.Get<UiImage>();
-            var index = IndexOf(NameOf(slot));
-            if (image is not null && index >= 0 && index < _Textures.Length) image.Picture = _Textures[index];
-            var text = CountOf(slot)?.Get<UiText>();
-            if (text is not null) text.Text = "x" + AmountOf(slot).ToString(CultureInfo.InvariantCulture);
-        }
+        for (var slot = 1; slot <= 3; slot++) ShowSlot(slot, MaterialIndex(NameOf(slot)), AmountOf(slot));
     }
 
     /// <summary>Sets the button's pressable flag and the grey overlay from the counts.</summary>
@@ -189,17 +113,15 @@ public abstract class UpgradeController : Behaviour
         }
         Store.Save();
 
-        var backpack = _BackpackController?.Get<BackpackController>();
+        var backpack = Backpack;
         for (var slot = 1; slot <= 3; slot++)
             for (var unit = 0; unit < AmountOf(slot); unit++)
                 backpack?.BackpackSlotRemove(NameOf(slot));
 
-        (_TempItem1, _TempItem1Name) = (_Item1, _Item1Name);
-        (_TempItem2, _TempItem2Name) = (_Item2, _Item2Name);
-        (_TempItem3, _TempItem3Name) = (_Item3, _Item3Name);
-        StartRoutine(CreateDelay1(), nameof(CreateDelay1));
-        StartRoutine(CreateDelay2(), nameof(CreateDelay2));
-        StartRoutine(CreateDelay3(), nameof(CreateDelay3));
+        for (var slot = 1; slot <= 3; slot++) SetFlight(slot, AmountOf(slot), NameOf(slot));
+        StartFlight(1);
+        StartFlight(2);
+        StartFlight(3);
 
         Level = Store.GetFloat(LevelKey) + 1f;
         Store.SetFloat(LevelKey, Level);
@@ -213,10 +135,7 @@ public abstract class UpgradeController : Behaviour
         AfterPurchase();
     }
 
-    /// <summary>The first-level cap keeps the button closed even when the next stage is affordable.</summary>
-    protected virtual bool KeepsClosedWhenAffordable() => false;
-
-    /// <summary>Reads the level key into the in-memory copy and loads its stage and display.</summary>
+    /// <summary>The first frame: reads the level key and loads its stage and display.</summary>
     protected void ReadLevel()
     {
         Store.Save();
@@ -238,57 +157,9 @@ public abstract class UpgradeController : Behaviour
         return _LevelIndex >= _MustLevel;
     }
 
-    private bool StageLoaded() => MaterialCatalogue.IsMaterial(_Item1Name) && MaterialCatalogue.IsMaterial(_Item2Name) && MaterialCatalogue.IsMaterial(_Item3Name);
+    private bool StageLoaded() =>
+        MaterialCatalogue.IsMaterial(_Item1Name) && MaterialCatalogue.IsMaterial(_Item2Name) && MaterialCatalogue.IsMaterial(_Item3Name);
 
-    // Each routine reads its count and material afresh at every icon, so a second purchase while
-    // it runs changes what it still sends.
-    private IEnumerator<Wait> CreateDelay1()
-    {
-        for (var n = 0; n < _TempItem1; n++)
-        {
-            yield return Wait.ForSeconds(FirstSlotIconSeconds);
-            MakeIcon(_TempItem1Name, _Image1Pos);
-        }
-    }
-
-    private IEnumerator<Wait> CreateDelay2()
-    {
-        for (var n = 0; n < _TempItem2; n++)
-        {
-            MakeIcon(_TempItem2Name, _Image2Pos);
-            yield return Wait.ForSeconds(OtherSlotIconSeconds);
-        }
-    }
-
-    private IEnumerator<Wait> CreateDelay3()
-    {
-        for (var n = 0; n < _TempItem3; n++)
-        {
-            MakeIcon(_TempItem3Name, _Image3Pos);
-            yield return Wait.ForSeconds(OtherSlotIconSeconds);
-        }
-    }
-
-    /// <summary>One icon from the material's start marker, as its child, flying to the slot's cost icon.</summary>
-    private void MakeIcon(string material, SceneObject? target)
-    {
-        var index = IndexOf(material);
-        if (_CreateObje is null || target is null || index < 0 || index >= _StartPos.Length) return;
-        var start = _StartPos[index];
-        var icon = Host.Instantiate(_CreateObje, start.Position, Quaternion.Identity, start);
-        icon.Show();
-        var flight = icon.Get<ImageGo>();
-        flight?.SetChestToShop();
-        flight?.SetGo(target);
-        var image = icon.Get<UiImage>();
-        if (image is not null && index < _Textures.Length) image.Picture = _Textures[index];
-    }
-
-    private int AmountOf(int slot) => slot switch { 1 => _Item1, 2 => _Item2, _ => _Item3 };
-
-    private string NameOf(int slot) => slot switch { 1 => _Item1Name, 2 => _Item2Name, _ => _Item3Name };
-
-    private SceneObject? ImageOf(int slot) => slot switch { 1 => _Item1Obje, 2 => _Item2Obje, _ => _Item3Obje };
-
-    private SceneObject? CountOf(int slot) => slot switch { 1 => _Item1Count, 2 => _Item2Count, _ => _Item3Count };
+    // An upgrade's icons become children of their start marker.
+    protected override SceneObject IconParent(SceneObject start, SceneObject target) => start;
 }

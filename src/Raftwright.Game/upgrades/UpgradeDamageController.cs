@@ -75,7 +75,7 @@ public sealed class UpgradeDamageController : UpgradeController
         return result;
     }
 
-    protected override int IndexOf(string name) => GetIndex(name);
+    protected override int MaterialIndex(string material) => GetIndex(material);
 
     protected override bool KeepsClosedWhenAffordable() => _FirstLvl && Store.GetFloat(ProgressKeys.DamageLvl) >= FirstLevelCap;
 
