@@ -24,6 +24,10 @@ public class SceneFaultTests
         { "a walkable polygon with its corners out of order", """{ "objects": [], "walkable": [ { "corners": [[0, 0], [4, 4], [4, 0], [0, 4]] } ] }""", "walkable[0]", null, "corners", "not convex" },
         { "a walkable polygon that belongs to a missing object", """{ "objects": [ { "name": "Bridge" } ], "walkable": [ { "corners": [[0, 0], [4, 0], [4, 4]], "while": "Bridge/Deck" } ] }""", "walkable[0]", null, "while", "'Bridge/Deck', which does not exist" },
         { "a line without width", """{ "objects": [ { "name": "Guide", "line": { "width": 0 } } ] }""", "Guide", null, "line.width", "above 0" },
+        { "an upgrade button whose press names an object without the upgrade", """{ "objects": [ { "name": "Buy", "button": { "onPress": { "object": "Buy", "behaviour": "UpgradeDamageController", "operation": "BuyCheck" } } } ] }""", "Buy", "UpgradeDamageController", "button.onPress.object", "has no behaviour UpgradeDamageController" },
+        { "an upgrade without its button", """{ "objects": [ { "name": "Buy", "behaviours": [ { "type": "UpgradeBackpackController", "fields": { "_OtherUpgrade": "Buy", "_CreateObje": "Icon" } } ] } ], "templates": { "Icon": { "name": "Icon", "image": {}, "behaviours": [ { "type": "ImageGo" } ] } } }""", "Buy", "UpgradeBackpackController", null, "has no button" },
+        { "a guide line without its last target", """{ "objects": [ { "name": "Guide", "line": {}, "behaviours": [ { "type": "LineController", "fields": { "_FirstPart": "Guide", "_SecondPart": "Guide", "_ThirdPart": "Guide" } } ] } ] }""", "Guide", "LineController", "_FourthPart", "must be set" },
+        { "a guide without its line", """{ "objects": [ { "name": "Guide", "behaviours": [ { "type": "LineController", "fields": { "_FirstPart": "Guide", "_SecondPart": "Guide", "_ThirdPart": "Guide", "_FourthPart": "Guide" } } ] } ] }""", "Guide", "LineController", null, "has no line" },
         { "unsafe shared file", """{ "use": ["../../etc/passwd"], "objects": [] }""", null, null, "use", "relative path inside the levels folder" },
     };
 
