@@ -214,6 +214,28 @@ public class UpgradePurchaseTests
     }
 
     [Fact]
+    public void A_tap_on_a_grey_button_warns_that_materials_are_missing_and_a_tap_on_an_open_one_buys()
+    {
+        var store = SettingsStore.CreateInMemory();
+        var host = UpgradeScenes.Open(store);
+        var onTheDamageButton = new Vector2(300, 900);
+
+        host.Tap(onTheDamageButton);
+
+        Assert.Equal("Not enough materials", host.Warnings());
+        Assert.Contains(Raftwright.Host.Platform.HapticKind.Warning, host.Haptics().Pulses);
+        Assert.Equal(0f, store.GetFloat(ProgressKeys.DamageLvl));
+
+        store.Owning(DamageStage0, "1 1 1");
+        host.Find("HUD/Panel").Hide();
+        host.Find("HUD/Panel").Show();
+        host.Tap(onTheDamageButton);
+
+        Assert.Equal(1f, store.GetFloat(ProgressKeys.DamageLvl));
+        Assert.Equal("Not enough materials", host.Warnings());
+    }
+
+    [Fact]
     public void The_damage_lookup_keeps_its_last_index_for_a_name_that_is_not_a_material()
     {
         var host = UpgradeScenes.Open(SettingsStore.CreateInMemory());

@@ -14,7 +14,8 @@ namespace Raftwright.Tests.Upgrades;
 /// The upgrade table's panel: the hammer and the backpack (five slots, three shown on a new game),
 /// and on the HUD one start marker per material and the panel with its two buttons. Each button has
 /// its grey overlay, its maximum marker (which closes the button and hides the cost icons when
-/// shown), three cost icons that the paid units fly to, and the cost images and "xN" texts.
+/// shown), three cost icons that the paid units fly to, and the cost images and "xN" texts. A tap on
+/// a grey overlay raises the warning that materials are missing.
 /// </summary>
 public static class UpgradeScenes
 {
@@ -39,7 +40,8 @@ public static class UpgradeScenes
             { "name": "Count1", "position": [-120, -60, 0], "text": { "text": "" } },
             { "name": "Count2", "position": [0, -60, 0], "text": { "text": "" } },
             { "name": "Count3", "position": [120, -60, 0], "text": { "text": "" } },
-            { "name": "Grey", "shown": false, "image": { "size": [400, 300], "tint": "#00000080" } },
+            { "name": "Grey", "shown": false, "image": { "size": [400, 300], "tint": "#00000080" },
+              "button": { "size": [400, 300], "onPress": { "object": "HUD/Warning", "behaviour": "WarningController", "operation": "TextCreat", "argument": "Not enough materials" } } },
             { "name": "Max", "shown": false, "text": { "text": "MAX" },
               "behaviours": [ { "type": "MaxLevelController", "fields": {
                 "_ClosePart": ["HUD/Panel/{{name}}/Cost1", "HUD/Panel/{{name}}/Cost2", "HUD/Panel/{{name}}/Cost3"], "_Button": "HUD/Panel/{{name}}" } } ] } ] }
@@ -51,8 +53,8 @@ public static class UpgradeScenes
           "objects": [
             { "name": "Hammer", "tag": "Hammer", "colliders": [ { "shape": "box", "trigger": true } ],
               "behaviours": [ { "type": "HammerController" } ] },
-            { "name": "Warning", "tag": "Warning" },
             { "name": "HUD", "canvas": { "referenceResolution": [1080, 1920] }, "children": [
+              { "name": "Warning", "tag": "Warning", "behaviours": [ { "type": "WarningController", "fields": { "_TextTemplate": "Message", "_TextPos": "HUD/Warning" } } ] },
               { "name": "Backpack", "tag": "BackpackController", "position": [540, 150, 0],
                 "behaviours": [ { "type": "BackpackController", "fields": { "_BackpackSlots": [{{string.Join(",", Enumerable.Range(0, 5).Select(i => $"\"HUD/Backpack/Slot{i}\""))}}] } } ],
                 "children": [ {{string.Join(",", Enumerable.Range(0, 5).Select(i => $$"""{ "name": "Slot{{i}}", "shown": false, "behaviours": [ { "type": "BackpackUiItem", "fields": { "_ItemIndex": {{i}} } } ] }"""))}} ] },
@@ -62,7 +64,8 @@ public static class UpgradeScenes
                 {{Button("Backpack", "UpgradeBackpackController", "Damage", 780, "")}} ] } ] }
           ],
           "templates": {
-            "Icon": { "name": "Icon", "image": { "size": [60, 60] }, "behaviours": [ { "type": "ImageGo" } ] }
+            "Icon": { "name": "Icon", "image": { "size": [60, 60] }, "behaviours": [ { "type": "ImageGo" } ] },
+            "Message": { "name": "Message", "text": { "text": "" } }
           }
         }
         """;
@@ -106,6 +109,19 @@ public static class UpgradeScenes
     /// <summary>The icons made so far under each material's start marker, such as "Wood 1, Iron 1".</summary>
     public static string IconsMade(this GameHost host) =>
         string.Join(", ", Materials.Select(m => (m, n: host.Find($"HUD/Starts/{m}").ChildCount)).Where(x => x.n > 0).Select(x => $"{x.m} {x.n}"));
+
+    /// <summary>A tap of the pointer at a canvas point, down in one frame and up in the next.</summary>
+    public static void Tap(this GameHost host, System.Numerics.Vector2 at)
+    {
+        host.Pointer.Feed(true, at);
+        host.RunFrame();
+        host.Pointer.Feed(false, at);
+        host.RunFrame();
+    }
+
+    /// <summary>The floating warnings on show.</summary>
+    public static string Warnings(this GameHost host) =>
+        string.Join("|", host.Find("HUD/Warning").Children.Select(m => m.Get<UiText>()!.Text));
 
     /// <summary>Every key and value of the store, for checking that nothing changed.</summary>
     public static string Snapshot(this GameHost host) =>
