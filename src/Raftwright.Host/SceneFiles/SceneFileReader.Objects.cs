@@ -58,6 +58,7 @@ public sealed partial class SceneFileReader
         if (e.TryGetProperty("button", out var button)) ReadButton(button, def, shown, scope);
         if (e.TryGetProperty("camera", out var camera)) ReadCamera(camera, def, shown);
         if (e.TryGetProperty("animator", out var animator)) ReadAnimator(animator, def, shown);
+        if (e.TryGetProperty("line", out var line)) ReadLine(line, def, shown);
         if (e.TryGetProperty("behaviours", out var behaviours)) ReadBehaviours(behaviours, def, shown, scope);
 
         if (e.TryGetProperty("children", out var children))
@@ -225,6 +226,19 @@ public sealed partial class SceneFileReader
         if (near <= 0 || far <= near) Fault(shown, null, "camera.near", "needs 0 < near < far");
         def.ComponentTypes.Add(typeof(CameraLens));
         def.Components.Add(() => new CameraLens { FieldOfView = fov, Near = near, Far = far, Background = background });
+    }
+
+    private void ReadLine(JsonElement e, ObjectDefinition def, string shown)
+    {
+        if (!ExpectObject(e, shown, "line", new[] { "width", "colour", "enabled", "start", "end" })) return;
+        var width = e.TryGetProperty("width", out var w) ? ReadFloat(w, shown, null, "line.width") ?? 0.3f : 0.3f;
+        if (!(width > 0)) Fault(shown, null, "line.width", "must be above 0");
+        var colour = e.TryGetProperty("colour", out var c) ? ReadColour(c, shown, "line.colour") : Colour.White;
+        var enabled = !e.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "line.enabled") ?? true);
+        var start = e.TryGetProperty("start", out var s) ? ReadVector3(s, shown, null, "line.start") ?? Vector3.Zero : Vector3.Zero;
+        var end = e.TryGetProperty("end", out var f) ? ReadVector3(f, shown, null, "line.end") ?? Vector3.Zero : Vector3.Zero;
+        def.ComponentTypes.Add(typeof(LineRenderer));
+        def.Components.Add(() => new LineRenderer { Width = width, Colour = colour, Enabled = enabled, Start = start, End = end });
     }
 
     private void ReadAnimator(JsonElement e, ObjectDefinition def, string shown)

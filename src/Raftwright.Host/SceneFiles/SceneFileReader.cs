@@ -22,7 +22,7 @@ public sealed partial class SceneFileReader
 {
     private static readonly string[] SceneKeys = { "name", "description", "use", "objects", "templates", "profiles", "pieces", "walkable" };
     private static readonly string[] SharedKeys = { "templates", "profiles", "pieces", "description" };
-    private static readonly string[] ObjectKeys = { "name", "tag", "shown", "position", "rotation", "scale", "look", "colliders", "body", "canvas", "image", "text", "button", "camera", "animator", "behaviours", "children", "comment" };
+    private static readonly string[] ObjectKeys = { "name", "tag", "shown", "position", "rotation", "scale", "look", "colliders", "body", "canvas", "image", "text", "button", "camera", "animator", "line", "behaviours", "children", "comment" };
 
     /// <summary>How every file of a levels folder is parsed: `//` and `/* */` comments allowed, trailing commas not.</summary>
     internal static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip };
@@ -305,6 +305,7 @@ public sealed partial class SceneFileReader
         nameof(Animator) => "animator",
         nameof(Collider) => "collider",
         nameof(CameraLens) => "camera",
+        nameof(LineRenderer) => "line",
         _ => t.Name,
     };
 

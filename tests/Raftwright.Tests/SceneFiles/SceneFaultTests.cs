@@ -24,6 +24,14 @@ public class SceneFaultTests
         { "null in a list of objects", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "BridgeController", "fields": { "_LastOpen": ["A", null] } } ] } ] }""", "A", "BridgeController", "_LastOpen[1]", "may not hold null" },
         { "a collider too large for the physics world", """{ "objects": [ { "name": "A", "colliders": [ { "size": [2147483648, 1, 1] } ] } ] }""", "A", null, "colliders.size", "between 0 and 10000" },
         { "a look of negative size", """{ "objects": [ { "name": "A", "look": { "size": [1, -1, 1] } } ] }""", "A", null, "look.size", "between 0 and 10000" },
+        { "a self-crossing walkable polygon", """{ "objects": [], "walkable": [ { "corners": [[0, 10], [6, -8], [-9.5, 3], [9.5, 3], [-6, -8]] } ] }""", "walkable[0]", null, "corners", "not convex" },
+        { "a walkable polygon with its corners out of order", """{ "objects": [], "walkable": [ { "corners": [[0, 0], [4, 4], [4, 0], [0, 4]] } ] }""", "walkable[0]", null, "corners", "not convex" },
+        { "a walkable polygon that belongs to a missing object", """{ "objects": [ { "name": "Bridge" } ], "walkable": [ { "corners": [[0, 0], [4, 0], [4, 4]], "while": "Bridge/Deck" } ] }""", "walkable[0]", null, "while", "'Bridge/Deck', which does not exist" },
+        { "a line without width", """{ "objects": [ { "name": "Guide", "line": { "width": 0 } } ] }""", "Guide", null, "line.width", "above 0" },
+        { "an upgrade button whose press names an object without the upgrade", """{ "objects": [ { "name": "Buy", "button": { "onPress": { "object": "Buy", "behaviour": "UpgradeDamageController", "operation": "BuyCheck" } } } ] }""", "Buy", "UpgradeDamageController", "button.onPress.object", "has no behaviour UpgradeDamageController" },
+        { "an upgrade without its button", """{ "objects": [ { "name": "Buy", "behaviours": [ { "type": "UpgradeBackpackController", "fields": { "_OtherUpgrade": "Buy", "_CreateObje": "Icon" } } ] } ], "templates": { "Icon": { "name": "Icon", "image": {}, "behaviours": [ { "type": "ImageGo" } ] } } }""", "Buy", "UpgradeBackpackController", null, "has no button" },
+        { "a guide line without its last target", """{ "objects": [ { "name": "Guide", "line": {}, "behaviours": [ { "type": "LineController", "fields": { "_FirstPart": "Guide", "_SecondPart": "Guide", "_ThirdPart": "Guide" } } ] } ] }""", "Guide", "LineController", "_FourthPart", "must be set" },
+        { "a guide without its line", """{ "objects": [ { "name": "Guide", "behaviours": [ { "type": "LineController", "fields": { "_FirstPart": "Guide", "_SecondPart": "Guide", "_ThirdPart": "Guide", "_FourthPart": "Guide" } } ] } ] }""", "Guide", "LineController", null, "has no line" },
         { "unsafe shared file", """{ "use": ["../../etc/passwd"], "objects": [] }""", null, null, "use", "relative path inside the levels folder" },
     };
 
