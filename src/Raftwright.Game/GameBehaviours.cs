@@ -57,5 +57,9 @@ public static class GameBehaviours
         .Register<CarTriggerFinish>()
         .Register<RaftTriggerFinish>()
         .Register<GameControllersdk>()
-        .Register<Fbinit>();
+        .Register<Fbinit>()
+        .Register<LocksController>()
+        .Register<ObjeControllerOfLvl>()
+        .Register<SecondLvlController>()
+        .Register<MoreObjeController>();
 }
