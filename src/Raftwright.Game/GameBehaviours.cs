@@ -1,5 +1,6 @@
 using Raftwright.Game.Building;
 using Raftwright.Game.Camera;
+using Raftwright.Game.Guidance;
 using Raftwright.Game.Hud;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Player;
@@ -61,5 +62,6 @@ public static class GameBehaviours
         .Register<LocksController>()
         .Register<ObjeControllerOfLvl>()
         .Register<SecondLvlController>()
-        .Register<MoreObjeController>();
+        .Register<MoreObjeController>()
+        .Register<RaftTutorialController>();
 }
