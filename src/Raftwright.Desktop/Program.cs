@@ -13,6 +13,7 @@ public static class Program
                                [--screenshot FILE] [--data-dir DIR] [--autoplay] [--stats]
                raftwright store list|get KEY|set KEY int|float|text VALUE|reset [--data-dir DIR]
                raftwright levels check [DIR]
+               raftwright levels playtest [DIR]
         """;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);

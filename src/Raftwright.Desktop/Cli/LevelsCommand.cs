@@ -8,12 +8,13 @@ public static class LevelsCommand
 {
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        if (args.Count == 0 || args[0] != "check")
-            throw new UsageException(args.Count == 0 ? "levels needs a command: check" : $"unknown levels command '{args[0]}'", showUsage: true);
+        if (args.Count == 0 || args[0] is not ("check" or "playtest"))
+            throw new UsageException(args.Count == 0 ? "levels needs a command: check or playtest" : $"unknown levels command '{args[0]}'", showUsage: true);
         if (args.Count > 2) throw new UsageException($"unexpected '{args[2]}' after the folder", showUsage: true);
         if (args.Count == 2 && args[1].StartsWith("--", StringComparison.Ordinal))
-            throw new UsageException($"unknown option '{args[1]}' for levels check", showUsage: true);
+            throw new UsageException($"unknown option '{args[1]}' for levels {args[0]}", showUsage: true);
         var dir = args.Count == 2 ? args[1] : DefaultLevels();
+        if (args[0] == "playtest") return PlaytestCommand.Run(dir, stdout, stderr);
         var faults = FileSceneCatalog.Check(dir, GameBehaviours.CreateRegistry());
         if (faults.Count == 0)
         {
