@@ -52,7 +52,7 @@ public sealed class PlaytestTimeline
 
         if (_last is { } before)
         {
-            if (now.Levelindex != before.Levelindex && _scene > 0)
+            if (now.Levelindex != before.Levelindex && before.Levelindex > 0 && _scene > 0)
             {
                 // The finish wipes or trims the save in this frame: what was left is what the frame before held.
                 IslandsFinished++;
