@@ -52,9 +52,9 @@ public static class PlaytestCommand
 
     /// <summary>
     /// Plays from the host's current save until the round has ended (every island finished and the
-    /// first open again) or the time is up.
+    /// first open again) or the time is up. <paramref name="afterFrame"/> looks at the game after each frame.
     /// </summary>
-    public static Result Play(GameHost host, int maximumMinutes = MaximumMinutes)
+    public static Result Play(GameHost host, int maximumMinutes = MaximumMinutes, Action<long>? afterFrame = null)
     {
         var autopilot = new Autopilot(host);
         var timeline = new PlaytestTimeline(host);
@@ -66,6 +66,7 @@ public static class PlaytestCommand
             autopilot.BeforeFrame(frame);
             host.RunFrame(GameHost.HeadlessFrameSeconds);
             timeline.AfterFrame(frame);
+            afterFrame?.Invoke(frame);
             ended = timeline.IslandsFinished >= islands && timeline.Events[^1].Kind == TimelineEventKind.IslandOpened;
         }
         host.RaiseFocus(false);
