@@ -33,9 +33,6 @@ internal sealed class PieceExpander
     /// <summary>Where each part of the expanded objects was written.</summary>
     public SourceMap Sources { get; } = new();
 
-    /// <summary>A quick look at a file's text: one without the key cannot hold an instance.</summary>
-    public static bool MayHoldInstances(string json) => json.Contains("\"piece\"", StringComparison.Ordinal);
-
     /// <summary>Adds the pieces of a file; a later file's piece replaces an earlier one of the same name.</summary>
     public void AddPieces(string file, JsonElement pieces)
     {

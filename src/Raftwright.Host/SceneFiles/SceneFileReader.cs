@@ -85,7 +85,7 @@ public sealed partial class SceneFileReader
             JsonDocument? expanded = null;
             try
             {
-                if (root.TryGetProperty("pieces", out _) || PieceExpander.MayHoldInstances(json) || sharedDocs.Any(d => PieceExpander.MayHoldInstances(d.Text)))
+                if (root.TryGetProperty("pieces", out _) || MayHoldInstances(json) || sharedDocs.Any(d => MayHoldInstances(d.Text)))
                 {
                     expanded = ExpandPieces(root, sharedDocs);
                     root = expanded.RootElement;
@@ -175,7 +175,7 @@ public sealed partial class SceneFileReader
         for (var i = 0; i < sharedDocs.Count; i++)
         {
             var shared = sharedDocs[i];
-            if (!PieceExpander.MayHoldInstances(shared.Text) || !shared.Doc.RootElement.TryGetProperty("templates", out var t) || t.ValueKind != JsonValueKind.Object) continue;
+            if (!MayHoldInstances(shared.Text) || !shared.Doc.RootElement.TryGetProperty("templates", out var t) || t.ValueKind != JsonValueKind.Object) continue;
             var node = JsonObject.Create(shared.Doc.RootElement)!;
             expander.ExpandTemplates(node["templates"]!.AsObject(), shared.File);
             sharedDocs[i] = shared with { Doc = Reparse(node) };
@@ -189,6 +189,12 @@ public sealed partial class SceneFileReader
         _sources = expander.Sources;
         return Reparse(scene);
     }
+
+    /// <summary>
+    /// A quick look at a file's text: one without the key cannot hold an instance, and a scene without
+    /// instances is read as it is, without loading the expander at all.
+    /// </summary>
+    private static bool MayHoldInstances(string json) => json.Contains("\"piece\"", StringComparison.Ordinal);
 
     private static JsonDocument Reparse(JsonNode node)
     {
