@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Raftwright.Desktop.Cli;
 using Raftwright.Tests.Storage;
 
 namespace Raftwright.Tests.Desktop;
@@ -14,7 +12,6 @@ public class AutoplayGoldenRunTests
     // the second island.
     private const string Seed = "7";
     private const string Frames = "30000";
-    private const int ChildTimeoutMs = 120_000;
     private static readonly string GoldenFile = Path.Combine(AppContext.BaseDirectory, "Desktop", "AutoplayGoldenRun.tsv");
 
     [Fact]
@@ -23,40 +20,17 @@ public class AutoplayGoldenRunTests
         using var data = new TempDirectory();
         // In a process of its own: the physics library numbers its shapes process-wide, so worlds
         // stepped by other tests at the same time would change the order contacts are solved in.
-        var (code, log) = RunGame("play", "--headless", "--autoplay", "--seed", Seed, "--frames", Frames, "--data-dir", data.Path);
-        Assert.True(code == 0, $"the game exited with {code}\n{log}");
-        Assert.DoesNotContain("warning:", log);
+        var (code, _, err) = GameProcess.Run(["play", "--headless", "--autoplay", "--seed", Seed, "--frames", Frames, "--data-dir", data.Path]);
+        Assert.True(code == 0, $"the game exited with {code}\n{err}");
+        Assert.DoesNotContain("warning:", err);
 
-        var listing = new StringWriter();
-        Assert.Equal(StoreCommand.Success, StoreCommand.Run(["list", "--data-dir", data.Path], listing, TextWriter.Null));
+        var (listCode, listing, listErr) = GameProcess.Run(["store", "list", "--data-dir", data.Path]);
+        Assert.True(listCode == 0, listErr);
         var expected = File.ReadAllLines(GoldenFile);
-        var actual = listing.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+        var actual = listing.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
         // Line by line first, so that a failure names the keys that moved.
         var changed = expected.Except(actual).Select(l => "expected " + l).Concat(actual.Except(expected).Select(l => "got      " + l)).ToArray();
         Assert.True(changed.Length == 0, "store list differs from the recorded run:\n" + string.Join("\n", changed));
         Assert.Equal(expected, actual);
-    }
-
-    private static (int Code, string Log) RunGame(params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "raftwright.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var child = Process.Start(start)!;
-        // Both streams are read while the game runs, so a full pipe never stalls it.
-        var stdout = child.StandardOutput.ReadToEndAsync();
-        var stderr = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(ChildTimeoutMs))
-        {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-            return (-1, $"the game did not finish within {ChildTimeoutMs / 1000} s");
-        }
-        return (child.ExitCode, stdout.Result + stderr.Result);
     }
 }
