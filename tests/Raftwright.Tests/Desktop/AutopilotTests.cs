@@ -99,4 +99,25 @@ public class AutopilotTests
             $"islands finished at frames {string.Join(", ", finishes)}; the autopilot was {autopilot.Activity}");
         Assert.Empty(session.Host.Log.Warnings);
     }
+
+    [Fact]
+    public void Playing_a_minute_at_a_time_from_an_empty_save_reaches_the_second_island_and_finishes_the_round()
+    {
+        // Each play opens the game on the same save, plays a minute and leaves it, as a player on
+        // a short break would; nothing that was lying on the ground may be lost in between.
+        var data = Directory.CreateTempSubdirectory("rw-minutes").FullName;
+        var islands = new List<int>();
+        for (var play = 0; play < 15 && !(islands.Contains(2) && islands[^1] == 1); play++)
+        {
+            using var session = GameSession.Open(GameSession.BundledLevels, data, 12345 + play);
+            session.Host.Start();
+            var pilot = new Autopilot(session.Host);
+            PlayCommand.RunHeadless(session.Host, 60 * 60, pilot.BeforeFrame);
+            Assert.Empty(session.Host.Log.Warnings);
+            islands.Add(session.Host.ActiveSceneIndex);
+        }
+
+        Assert.Contains(2, islands);
+        Assert.Equal(1, islands[^1]);
+    }
 }
