@@ -67,5 +67,10 @@ public static class GameBehaviours
         .Register<TutorialController>()
         .Register<LineController>()
         .Register<GameControllersdk>()
-        .Register<Fbinit>();
+        .Register<Fbinit>()
+        .Register<LocksController>()
+        .Register<ObjeControllerOfLvl>()
+        .Register<SecondLvlController>()
+        .Register<MoreObjeController>()
+        .Register<RaftTutorialController>();
 }

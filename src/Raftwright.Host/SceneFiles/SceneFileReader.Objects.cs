@@ -284,6 +284,7 @@ public sealed partial class SceneFileReader
                 continue;
             }
             var assignments = new List<FieldAssignment>();
+            var firstReference = _pending.Count;
             var hasFields = b.TryGetProperty("fields", out var fields);
             if (!hasFields) fields = EmptyObject;
             if (hasFields)
@@ -313,6 +314,7 @@ public sealed partial class SceneFileReader
                 _pendingObjectNeeds.Add((def, needs, shown, typeName));
             var startsEnabled = !b.TryGetProperty("enabled", out var enabledEl) || (ReadBool(enabledEl, shown, typeName, "enabled") ?? true);
             def.Behaviours.Add(new BehaviourDefinition(type, assignments, startsEnabled));
+            QueuePlacementCheck(type, def, scope, shown, firstReference);
             def.ComponentTypes.Add(type.ClrType);
         }
     }

@@ -57,6 +57,7 @@ public sealed partial class SceneFileReader
         _pendingAssets.Clear();
         _pendingTemplateNeeds.Clear();
         _pendingObjectNeeds.Clear();
+        _pendingPlacements.Clear();
         _file = file;
         _sources = null;
         JsonDocument doc;
@@ -292,6 +293,7 @@ public sealed partial class SceneFileReader
             foreach (var type in needs.Components)
                 if (!Provides(def, type))
                     Fault(shown, behaviour, null, $"the object has no {Describe(type)}, which this behaviour needs");
+        RunPlacementChecks();
     }
 
     private static IEnumerable<ObjectDefinition> InTree(ObjectDefinition d) => new[] { d }.Concat(d.Children.SelectMany(InTree));
