@@ -6,6 +6,7 @@ using Raftwright.Game.Inventory;
 using Raftwright.Game.Player;
 using Raftwright.Game.Progress;
 using Raftwright.Game.Reporting;
+using Raftwright.Game.Upgrades;
 using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Game;
@@ -57,6 +58,13 @@ public static class GameBehaviours
         .Register<BridgeSlider>()
         .Register<CarTriggerFinish>()
         .Register<RaftTriggerFinish>()
+        .Register<UpgradeDamageController>()
+        .Register<UpgradeBackpackController>()
+        .Register<WarningController>()
+        .Register<MaxLevelController>()
+        .Register<WarningOnEnter>()
+        .Register<TutorialController>()
+        .Register<LineController>()
         .Register<GameControllersdk>()
         .Register<Fbinit>()
         .Register<LocksController>()

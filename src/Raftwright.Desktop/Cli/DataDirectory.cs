@@ -28,4 +28,24 @@ public static class DataDirectory
     }
 
     public static string SettingsFile(string dir) => Path.Combine(dir, "settings.db");
+
+    /// <summary>
+    /// Fails with one line when an existing folder cannot take the save (read-only, or not a folder); a folder
+    /// that is not there yet is left to be made, so a check creates nothing.
+    /// </summary>
+    public static void CheckWritable(string dir)
+    {
+        if (File.Exists(dir)) throw new CommandFailedException($"the data folder '{dir}' is a file, not a folder");
+        if (!Directory.Exists(dir)) return;
+        var probe = Path.Combine(dir, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            // Deleted as it closes: the check leaves nothing behind.
+            using var _ = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new CommandFailedException($"the data folder '{dir}' is read-only, so the game cannot save there ({e.Message})");
+        }
+    }
 }

@@ -1,7 +1,11 @@
+using System.CommandLine;
+using System.Globalization;
+using Microsoft.Data.Sqlite;
 using Raftwright.Desktop.Session;
 using Raftwright.Desktop.Window;
 using Raftwright.Game;
 using Raftwright.Host;
+using Raftwright.Host.Diagnostics;
 using Raftwright.Host.Runtime;
 
 namespace Raftwright.Desktop.Cli;
@@ -9,14 +13,46 @@ namespace Raftwright.Desktop.Cli;
 /// <summary><c>raftwright play</c>: runs the game in the window or headless.</summary>
 public static class PlayCommand
 {
+    public static Command Create()
+    {
+        var headless = new Option<bool>("--headless") { Description = "run without a window, at 60 frames a second of game time, as fast as the machine allows" };
+        var frames = CommonOptions.WholeNumber<long>("--frames", "N", "stop after N frames", "a whole number of at least 0",
+            text => long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null);
+        var input = new Option<string?>("--input") { Description = "replay a JSON script of pointer and focus events", HelpName = "FILE" };
+        var seed = CommonOptions.WholeNumber<int>("--seed", "N", "fix the random source (a headless run repeats exactly)", "a whole number",
+            text => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null);
+        var screenshot = new Option<string?>("--screenshot") { Description = "save the window as a PNG picture when the run ends", HelpName = "FILE" };
+        var dataDir = CommonOptions.DataDir();
+        var autoplay = new Option<bool>("--autoplay") { Description = "let the autopilot play through the pointer, as a player would" };
+        var stats = new Option<bool>("--stats") { Description = "print frame figures at the end" };
+        var command = new Command("play", "run the game in the window, or headless")
+        {
+            headless, frames, input, seed, screenshot, dataDir, autoplay, stats,
+        };
+        command.SetAction(result =>
+        {
+            var options = new PlayOptions(
+                result.GetValue(headless), result.GetValue(frames), result.GetValue(input),
+                result.GetValue(seed) ?? HostRandom.DefaultSeed, result.GetValue(screenshot), result.GetValue(dataDir),
+                result.GetValue(autoplay), result.GetValue(stats));
+            return Run(options, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
+        });
+        return command;
+    }
+
     public static int Run(PlayOptions options, TextWriter stdout, TextWriter stderr)
     {
         // Everything that can be wrong with the command line is found before the save is opened.
+        Check(options);
         var script = options.InputFile is null ? null : LoadScript(options.InputFile);
         var dataDir = DataDirectory.Resolve(options.DataDir);
-        // Compiles the game in the background while the first level opens (see CodeWarmUp).
+        // A start that cannot run creates nothing: the window is asked for before the save is made.
+        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay)
+            throw new CommandFailedException($"could not open the game window: {noDisplay}");
+        DataDirectory.CheckWritable(dataDir);
+        // Compiles the game in the background while the first level opens (see CodeWarmUp); started once.
         CodeWarmUp.Start(typeof(GameBehaviours).Assembly);
-        using var session = GameSession.Open(GameSession.BundledLevels, dataDir, options.Seed);
+        using var session = OpenSession(dataDir, options);
         var host = session.Host;
         host.Log.Written += message => stderr.WriteLine("warning: " + message);
         host.Start();
@@ -62,6 +98,34 @@ public static class PlayCommand
         {
             Console.CancelKeyPress -= cancel;
         }
+    }
+
+    private static GameSession OpenSession(string dataDir, PlayOptions options)
+    {
+        try
+        {
+            return GameSession.Open(GameSession.BundledLevels, dataDir, options.Seed);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            throw new CommandFailedException($"cannot keep the save in '{dataDir}': {e.Message}");
+        }
+    }
+
+    private static void Check(PlayOptions options)
+    {
+        if (options.Headless && options.ScreenshotPath is not null)
+            throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
+        if (options.ScreenshotPath is { } shot)
+        {
+            // Found now rather than after the whole run has been played.
+            if (Directory.Exists(shot))
+                throw new UsageException($"--screenshot '{shot}' is a folder; name the picture to write, ending in .png");
+            if (!string.Equals(Path.GetExtension(shot), ".png", StringComparison.OrdinalIgnoreCase))
+                throw new UsageException($"--screenshot writes a PNG picture: name a file ending in .png, not '{shot}'");
+        }
+        if (options.InputFile is not null && !File.Exists(options.InputFile))
+            throw new UsageException($"input script '{options.InputFile}' does not exist");
     }
 
     private static InputScript LoadScript(string path)

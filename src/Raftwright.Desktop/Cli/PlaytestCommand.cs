@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Raftwright.Desktop.Session;
@@ -17,6 +18,15 @@ public static class PlaytestCommand
 
     /// <summary>Game time after which a round that has not ended counts as stuck.</summary>
     public const int MaximumMinutes = 90;
+
+    public static Command Create()
+    {
+        var folder = LevelsCommand.FolderArgument();
+        var playtest = new Command("playtest", "play the whole game headless with the autopilot and print a timeline in game minutes") { folder };
+        playtest.SetAction(result => Run(result.GetValue(folder) ?? LevelsCommand.DefaultLevels(),
+            result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+        return playtest;
+    }
 
     /// <summary>Plays the levels in the folder; 0 when the round ended, 1 when the autopilot did not get through.</summary>
     public static int Run(string levelsDirectory, TextWriter stdout, TextWriter stderr)

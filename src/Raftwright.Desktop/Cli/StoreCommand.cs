@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Raftwright.Host.Storage;
@@ -7,134 +8,110 @@ namespace Raftwright.Desktop.Cli;
 /// <summary><c>raftwright store …</c>: look at and edit the saved settings from a terminal.</summary>
 public static class StoreCommand
 {
-    public const int Success = 0;
-    public const int Failure = 1;
-    public const int UsageFailure = 2;
-
-    private const string Usage =
-        """
-        usage: raftwright store list [--data-dir DIR]
-               raftwright store get KEY [--data-dir DIR]
-               raftwright store set KEY int|float|text VALUE [--data-dir DIR]
-               raftwright store reset [--data-dir DIR]
-        """;
-
-    /// <summary>Runs the words that follow <c>store</c> and returns the process exit code.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    public static Command Create()
     {
-        ArgumentNullException.ThrowIfNull(args);
-        string? dataDir = null;
-        var words = new List<string>();
-        bool optionsEnded = false;
-        for (int i = 0; i < args.Count; i++)
+        // Recursive: the folder may come before or after the subcommand (`store --data-dir D list`).
+        var dataDir = CommonOptions.DataDir(recursive: true);
+        var store = new Command("store", "look at and edit the save")
         {
-            string arg = args[i];
-            if (optionsEnded || !arg.StartsWith("--", StringComparison.Ordinal))
-            {
-                words.Add(arg);
-                continue;
-            }
-
-            // "--" lets a text value that starts with "--" through.
-            if (arg == "--")
-            {
-                optionsEnded = true;
-                continue;
-            }
-
-            if (arg == "--help")
-            {
-                stdout.WriteLine(Usage);
-                return Success;
-            }
-
-            string? value;
-            if (arg == "--data-dir")
-            {
-                value = i + 1 < args.Count ? args[++i] : null;
-            }
-            else if (arg.StartsWith("--data-dir=", StringComparison.Ordinal))
-            {
-                value = arg["--data-dir=".Length..];
-            }
-            else
-            {
-                return UsageError(stderr, $"unknown option '{arg}'");
-            }
-
-            if (string.IsNullOrEmpty(value))
-            {
-                return UsageError(stderr, "--data-dir needs a directory");
-            }
-
-            if (dataDir is not null)
-            {
-                return UsageError(stderr, "--data-dir is given more than once");
-            }
-
-            dataDir = value;
-        }
-
-        if (words.Count == 0)
-        {
-            return UsageError(stderr, "missing subcommand");
-        }
-
-        string subcommand = words[0];
-        int expected = subcommand switch
-        {
-            "list" or "reset" => 1,
-            "get" => 2,
-            "set" => 4,
-            _ => -1,
+            dataDir,
+            List(dataDir),
+            Get(dataDir),
+            Set(dataDir),
+            Reset(dataDir),
         };
-        if (expected < 0)
-        {
-            return UsageError(stderr, $"unknown subcommand '{subcommand}'");
-        }
+        return store;
+    }
 
-        if (words.Count != expected)
+    private static Command List(Option<string?> dataDir)
+    {
+        var list = new Command("list", "print every key as KEY<TAB>TYPE<TAB>VALUE, sorted by key");
+        list.SetAction(result => OnFile(result, dataDir, file =>
         {
-            return UsageError(stderr, words.Count < expected
-                ? $"'{subcommand}' is missing arguments"
-                : $"'{subcommand}' takes {expected - 1} argument(s), got {words.Count - 1}");
-        }
+            // Looking needs no write access and never creates the file or its folder.
+            foreach (var entry in SettingsStore.ReadEntries(file))
+                result.InvocationConfiguration.Output.WriteLine($"{entry.Key}\t{TypeName(entry.Type)}\t{entry.FormatValue()}");
+            return ExitCodes.Success;
+        }));
+        return list;
+    }
 
-        if (expected > 1 && words[1].Length == 0)
+    private static Command Get(Option<string?> dataDir)
+    {
+        var key = KeyArgument();
+        var get = new Command("get", "print the value of one key alone") { key };
+        get.SetAction(result => OnFile(result, dataDir, file =>
         {
-            return UsageError(stderr, "the key must not be empty");
-        }
+            var name = result.GetRequiredValue(key);
+            var found = SettingsStore.ReadEntries(file).FirstOrDefault(e => e.Key == name);
+            if (found is null)
+            {
+                result.InvocationConfiguration.Error.WriteLine($"{CommandLine.ProgramName} store: key '{name}' is not set");
+                return ExitCodes.Failure;
+            }
 
-        // Everything is checked before the store is touched, so a mistyped command leaves the file alone.
-        StoreEntry? toWrite = null;
-        if (subcommand == "set" && !TryParseEntry(words[1], words[2], words[3], out toWrite, out string problem))
+            result.InvocationConfiguration.Output.WriteLine(found.FormatValue());
+            return ExitCodes.Success;
+        }));
+        return get;
+    }
+
+    private static Command Set(Option<string?> dataDir)
+    {
+        var key = KeyArgument();
+        var type = new Argument<string>("TYPE") { Description = "int, float or text" };
+        var value = new Argument<string>("VALUE") { Description = "the value; put -- before a text that starts with -" };
+        var set = new Command("set", "write one key and save") { key, type, value };
+        set.SetAction(result =>
         {
-            stderr.WriteLine($"raftwright store: {problem}");
-            return UsageFailure;
-        }
+            // Everything is checked before the store is touched, so a mistyped command leaves the file alone.
+            var entry = ParseEntry(result.GetRequiredValue(key), result.GetRequiredValue(type), result.GetRequiredValue(value));
+            return OnFile(result, dataDir, file =>
+            {
+                // A key keeps one type for as long as it lives: the game reads it with one getter only.
+                if (SettingsStore.ReadEntries(file).FirstOrDefault(e => e.Key == entry.Key) is { } old && old.Type != entry.Type)
+                    throw new UsageException($"'{entry.Key}' holds {TypeName(old.Type)} {old.FormatValue()}; a key keeps its type, so write it as {TypeName(old.Type)}");
+                DataDirectory.CheckWritable(Path.GetDirectoryName(file)!);
+                using var store = SettingsStore.Open(file);
+                store.Set(entry);
+                store.Save();
+                return ExitCodes.Success;
+            });
+        });
+        return set;
+    }
 
-        string file = DataDirectory.SettingsFile(DataDirectory.Resolve(dataDir));
+    private static Command Reset(Option<string?> dataDir)
+    {
+        var reset = new Command("reset", "move the save aside (it is renamed, never deleted) so the next start is fresh");
+        reset.SetAction(result => OnFile(result, dataDir, file =>
+        {
+            var output = result.InvocationConfiguration.Output;
+            if (!File.Exists(file))
+            {
+                output.WriteLine($"no settings file at {file}; nothing to reset");
+                return ExitCodes.Success;
+            }
+
+            DataDirectory.CheckWritable(Path.GetDirectoryName(file)!);
+            // A save that still reads is set aside, not called broken.
+            var label = Readable(file) ? "set-aside" : SettingsStore.BrokenLabel;
+            output.WriteLine(SettingsStore.MoveAside(file, label));
+            return ExitCodes.Success;
+        }));
+        return reset;
+    }
+
+    private static bool Readable(string file)
+    {
         try
         {
-            return subcommand switch
-            {
-                "list" => List(file, stdout),
-                "get" => Get(file, words[1], stdout, stderr),
-                "set" => Set(file, toWrite!),
-                _ => Reset(file, stdout),
-            };
+            SettingsStore.ReadEntries(file);
+            return true;
         }
-        catch (StoreUnreadableException ex)
+        catch (StoreUnreadableException)
         {
-            stderr.WriteLine(ex.Message);
-            string dirOption = dataDir is null ? "" : $" --data-dir {Quote(dataDir)}";
-            stderr.WriteLine($"hint: run 'raftwright store reset{dirOption}' to move it aside; the game then starts with fresh settings.");
-            return Failure;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException)
-        {
-            stderr.WriteLine($"raftwright store: {file}: {ex.Message}");
-            return Failure;
+            return false;
         }
     }
 
@@ -146,111 +123,48 @@ public static class StoreCommand
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
     };
 
-    private static int List(string file, TextWriter stdout)
+    private static Argument<string> KeyArgument()
     {
-        // Reading never creates the file or its directory.
-        if (!File.Exists(file))
+        var key = new Argument<string>("KEY") { Description = "the key, case-sensitive" };
+        key.Validators.Add(result =>
         {
-            return Success;
-        }
-
-        using var store = SettingsStore.Open(file);
-        foreach (var entry in store.Entries())
-        {
-            stdout.WriteLine($"{entry.Key}\t{TypeName(entry.Type)}\t{entry.FormatValue()}");
-        }
-
-        return Success;
+            if (result.Tokens.Count == 1 && result.Tokens[0].Value.Length == 0) result.AddError("the key must not be empty");
+        });
+        return key;
     }
 
-    private static int Get(string file, string key, TextWriter stdout, TextWriter stderr)
+    /// <summary>Runs an action on the settings file of the data directory, naming the file in any failure to reach it.</summary>
+    private static int OnFile(ParseResult result, Option<string?> dataDir, Func<string, int> action)
     {
-        StoreEntry? found = null;
-        if (File.Exists(file))
+        var file = DataDirectory.SettingsFile(DataDirectory.Resolve(result.GetValue(dataDir)));
+        try
         {
-            using var store = SettingsStore.Open(file);
-            found = store.Entries().FirstOrDefault(e => e.Key == key);
+            return action(file);
         }
-
-        if (found is null)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException)
         {
-            stderr.WriteLine($"raftwright store: key '{key}' is not set");
-            return Failure;
+            result.InvocationConfiguration.Error.WriteLine($"{CommandLine.ProgramName} store: {file}: {ex.Message}");
+            return ExitCodes.Failure;
         }
-
-        stdout.WriteLine(found.FormatValue());
-        return Success;
     }
 
-    private static int Set(string file, StoreEntry entry)
+    private static StoreEntry ParseEntry(string key, string type, string text)
     {
-        using var store = SettingsStore.Open(file);
-        store.Set(entry);
-
-        store.Save();
-        return Success;
-    }
-
-    private static int Reset(string file, TextWriter stdout)
-    {
-        if (!File.Exists(file))
-        {
-            stdout.WriteLine($"no settings file at {file}; nothing to reset");
-            return Success;
-        }
-
-        stdout.WriteLine(SettingsStore.MoveAside(file));
-        return Success;
-    }
-
-    private static bool TryParseEntry(string key, string type, string text, out StoreEntry? entry, out string problem)
-    {
-        entry = null;
-        problem = "";
         switch (type)
         {
             case "int":
-                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i))
-                {
-                    entry = StoreEntry.OfInt(key, i);
-                }
-                else
-                {
-                    problem = $"'{text}' is not an int (a whole number from {int.MinValue} to {int.MaxValue})";
-                }
-
-                break;
+                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) return StoreEntry.OfInt(key, i);
+                throw new UsageException($"'{text}' is not an int (a whole number from {int.MinValue} to {int.MaxValue})");
             case "float":
-                // float.Parse turns an out-of-range number into infinity; only accept infinity when it was asked for.
-                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)
-                    && (!float.IsInfinity(f) || text.Contains("Infinity", StringComparison.OrdinalIgnoreCase)))
-                {
-                    entry = StoreEntry.OfFloat(key, f);
-                }
-                else
-                {
-                    problem = $"'{text}' is not a float (write it like 1.5 or -2e3, with a dot)";
-                }
-
-                break;
+                // NaN and the infinities parse, and out-of-range numbers parse as infinities, but no counter or
+                // setting of the game can hold one (an infinite experience is a level past any table).
+                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
+                    return StoreEntry.OfFloat(key, f);
+                throw new UsageException($"'{text}' is not a float the game can use (a finite number written like 1.5 or -2e3, with a dot)");
             case "text":
-                entry = StoreEntry.OfText(key, text);
-                break;
+                return StoreEntry.OfText(key, text);
             default:
-                problem = $"unknown type '{type}': use int, float or text";
-                break;
+                throw new UsageException($"unknown type '{type}': use int, float or text");
         }
-
-        return entry is not null;
     }
-
-    private static int UsageError(TextWriter stderr, string problem)
-    {
-        stderr.WriteLine($"raftwright store: {problem}");
-        stderr.WriteLine(Usage);
-        return UsageFailure;
-    }
-
-    private static string Quote(string path) =>
-        path.Any(c => char.IsWhiteSpace(c) || c is '\'' or '"' or '$' or '\\') ? $"'{path.Replace("'", "'\\''")}'" : path;
 }

@@ -1,17 +1,25 @@
+using System.Globalization;
 using System.Text.Json;
 using Raftwright.Host.Platform;
 
 namespace Raftwright.Desktop.Platform;
 
-/// <summary>Analytics and social platform for the desktop: every call becomes one JSON line in events.jsonl; nothing is sent.</summary>
+/// <summary>
+/// Analytics and social platform for the desktop: every call becomes one JSON line in events.jsonl, stamped with
+/// its UTC time; nothing is sent.
+/// </summary>
 public sealed class JsonLinesReporting : IAnalytics, ISocialPlatform
 {
     private readonly RecordingReporting _inner = new();
     private readonly string? _file;
+    private readonly TimeProvider _clock;
 
-    public JsonLinesReporting(string? file)
+    /// <param name="file">Where the lines go; null records in memory only.</param>
+    /// <param name="clock">Where the times come from: the system clock unless a test needs files that repeat.</param>
+    public JsonLinesReporting(string? file, TimeProvider? clock = null)
     {
         _file = file;
+        _clock = clock ?? TimeProvider.System;
         _inner.Recorded += Append;
     }
 
@@ -27,7 +35,7 @@ public sealed class JsonLinesReporting : IAnalytics, ISocialPlatform
         if (_file is null) return;
         try
         {
-            var line = JsonSerializer.Serialize(new { service = e.Service, name = e.Name, data = e.Data });
+            var line = JsonSerializer.Serialize(new { time = Stamp(_clock.GetUtcNow()), service = e.Service, name = e.Name, data = e.Data });
             File.AppendAllText(_file, line + Environment.NewLine);
         }
         catch (IOException)
@@ -35,4 +43,8 @@ public sealed class JsonLinesReporting : IAnalytics, ISocialPlatform
             // Reports are a convenience; a full disk must not stop the game.
         }
     }
+
+    /// <summary>ISO 8601 in UTC to the millisecond: "2026-05-01T09:30:00.250Z".</summary>
+    public static string Stamp(DateTimeOffset time) =>
+        time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 }

@@ -27,14 +27,15 @@ public sealed class GameSession : IDisposable
     /// <summary>The levels folder that ships beside the executable.</summary>
     public static string BundledLevels => Path.Combine(AppContext.BaseDirectory, "levels");
 
-    /// <summary>Opens the levels (checking all of them) and the save; throws on faulty scenes or an unreadable save.</summary>
-    public static GameSession Open(string levelsDirectory, string dataDirectory, int seed)
+    /// <summary>Opens the levels (checking all of them) and the save; throws on faulty scenes or an unreadable save.
+    /// The reports take their times from <paramref name="clock"/> (the system clock when null).</summary>
+    public static GameSession Open(string levelsDirectory, string dataDirectory, int seed, TimeProvider? clock = null)
     {
         var scenes = FileSceneCatalog.Open(levelsDirectory, GameBehaviours.CreateRegistry());
         Directory.CreateDirectory(dataDirectory);
         var store = SettingsStore.Open(Path.Combine(dataDirectory, "settings.db"));
         var haptics = new RecordingHaptics();
-        var reporting = new JsonLinesReporting(Path.Combine(dataDirectory, "events.jsonl"));
+        var reporting = new JsonLinesReporting(Path.Combine(dataDirectory, "events.jsonl"), clock);
         var host = new GameHost(new GameHostOptions
         {
             Store = store,

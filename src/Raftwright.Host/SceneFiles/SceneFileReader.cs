@@ -1,7 +1,9 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Raftwright.Host.Animation;
 using Raftwright.Host.Navigation;
 using Raftwright.Host.Physics;
@@ -18,13 +20,18 @@ namespace Raftwright.Host.SceneFiles;
 /// </summary>
 public sealed partial class SceneFileReader
 {
-    private static readonly string[] SceneKeys = { "name", "description", "use", "objects", "templates", "profiles", "walkable" };
-    private static readonly string[] ObjectKeys = { "name", "tag", "shown", "position", "rotation", "scale", "look", "colliders", "body", "canvas", "image", "text", "button", "camera", "animator", "behaviours", "children", "comment" };
+    private static readonly string[] SceneKeys = { "name", "description", "use", "objects", "templates", "profiles", "pieces", "walkable" };
+    private static readonly string[] SharedKeys = { "templates", "profiles", "pieces", "description" };
+    private static readonly string[] ObjectKeys = { "name", "tag", "shown", "position", "rotation", "scale", "look", "colliders", "body", "canvas", "image", "text", "button", "camera", "animator", "line", "behaviours", "children", "comment" };
+
+    /// <summary>How every file of a levels folder is parsed: `//` and `/* */` comments allowed, trailing commas not.</summary>
+    internal static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip };
 
     private readonly BehaviourRegistry _registry;
     private readonly Func<string, string?> _readShared;
     private readonly List<SceneFault> _faults = new();
     private string _file = "";
+    private SourceMap? _sources;
     private SceneDefinition _scene = null!;
 
     // References are checked once every object of their scope is known.
@@ -52,10 +59,11 @@ public sealed partial class SceneFileReader
         _pendingObjectNeeds.Clear();
         _pendingPlacements.Clear();
         _file = file;
+        _sources = null;
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(json, JsonOptions);
         }
         catch (JsonException e)
         {
@@ -73,17 +81,24 @@ public sealed partial class SceneFileReader
             CheckKeys(root, SceneKeys, null, null);
             _scene = new SceneDefinition(file, root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : System.IO.Path.GetFileNameWithoutExtension(file));
 
-            var sharedDocs = new List<(string File, JsonDocument Doc)>();
+            var sharedDocs = new List<SharedFile>();
             if (root.TryGetProperty("use", out var use)) sharedDocs = ReadUse(use);
+            JsonDocument? expanded = null;
             try
             {
+                if (root.TryGetProperty("pieces", out _) || PieceExpander.MayHoldInstances(json) || sharedDocs.Any(d => PieceExpander.MayHoldInstances(d.Text)))
+                {
+                    expanded = ExpandPieces(root, sharedDocs);
+                    root = expanded.RootElement;
+                }
+
                 // Profiles and template names first: objects refer to them.
-                foreach (var (sharedFile, sharedDoc) in sharedDocs)
+                foreach (var (sharedFile, sharedDoc, _) in sharedDocs)
                     WithFile(sharedFile, () => ReadProfiles(sharedDoc.RootElement));
                 if (root.TryGetProperty("profiles", out var profiles)) ReadProfilesElement(profiles);
 
                 var templateSources = new List<(string File, string Name, JsonElement Element)>();
-                foreach (var (sharedFile, sharedDoc) in sharedDocs)
+                foreach (var (sharedFile, sharedDoc, _) in sharedDocs)
                     if (sharedDoc.RootElement.TryGetProperty("templates", out var st)) CollectTemplates(sharedFile, st, templateSources);
                 if (root.TryGetProperty("templates", out var templates)) CollectTemplates(file, templates, templateSources);
                 foreach (var (_, name, _) in templateSources)
@@ -97,9 +112,11 @@ public sealed partial class SceneFileReader
             }
             finally
             {
-                foreach (var (_, d) in sharedDocs) d.Dispose();
+                foreach (var shared in sharedDocs) shared.Doc.Dispose();
+                expanded?.Dispose();
             }
             ResolvePending();
+            CheckCrowding();
         }
         return _faults.Count == 0 ? _scene : null;
     }
@@ -111,9 +128,12 @@ public sealed partial class SceneFileReader
         try { action(); } finally { _file = saved; }
     }
 
-    private List<(string, JsonDocument)> ReadUse(JsonElement use)
+    /// <summary>A shared file named by "use": its name, its parsed text and the text itself.</summary>
+    private sealed record SharedFile(string File, JsonDocument Doc, string Text);
+
+    private List<SharedFile> ReadUse(JsonElement use)
     {
-        var docs = new List<(string, JsonDocument)>();
+        var docs = new List<SharedFile>();
         if (use.ValueKind != JsonValueKind.Array)
         {
             Fault(null, null, "use", "expected a list of shared file names");
@@ -128,10 +148,10 @@ public sealed partial class SceneFileReader
             if (text is null) { Fault(null, null, "use", $"shared file '{name}' does not exist"); continue; }
             try
             {
-                var d = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+                var d = JsonDocument.Parse(text, JsonOptions);
                 if (d.RootElement.ValueKind != JsonValueKind.Object) { Fault(null, null, "use", $"shared file '{name}' must hold one JSON object"); d.Dispose(); continue; }
-                WithFile(name, () => CheckKeys(d.RootElement, new[] { "templates", "profiles", "description" }, null, null));
-                docs.Add((name, d));
+                WithFile(name, () => CheckKeys(d.RootElement, SharedKeys, null, null));
+                docs.Add(new SharedFile(name, d, text));
             }
             catch (JsonException e)
             {
@@ -139,6 +159,43 @@ public sealed partial class SceneFileReader
             }
         }
         return docs;
+    }
+
+    /// <summary>
+    /// Replaces every instance of a piece, in the scene's objects and templates and in the shared
+    /// templates, by the plain objects it stands for; returns the expanded scene and swaps the shared
+    /// files for their expanded versions.
+    /// </summary>
+    private JsonDocument ExpandPieces(JsonElement root, List<SharedFile> sharedDocs)
+    {
+        var expander = new PieceExpander(_registry, _faults.Add);
+        foreach (var shared in sharedDocs)
+            if (shared.Doc.RootElement.TryGetProperty("pieces", out var pieces)) expander.AddPieces(shared.File, pieces);
+        if (root.TryGetProperty("pieces", out var own)) expander.AddPieces(_file, own);
+
+        for (var i = 0; i < sharedDocs.Count; i++)
+        {
+            var shared = sharedDocs[i];
+            if (!PieceExpander.MayHoldInstances(shared.Text) || !shared.Doc.RootElement.TryGetProperty("templates", out var t) || t.ValueKind != JsonValueKind.Object) continue;
+            var node = JsonObject.Create(shared.Doc.RootElement)!;
+            expander.ExpandTemplates(node["templates"]!.AsObject(), shared.File);
+            sharedDocs[i] = shared with { Doc = Reparse(node) };
+            shared.Doc.Dispose();
+        }
+
+        var scene = JsonObject.Create(root)!;
+        scene.Remove("pieces");
+        if (scene["objects"] is JsonArray objects) expander.ExpandSceneObjects(objects, _file);
+        if (scene["templates"] is JsonObject templates) expander.ExpandTemplates(templates, _file);
+        _sources = expander.Sources;
+        return Reparse(scene);
+    }
+
+    private static JsonDocument Reparse(JsonNode node)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer)) node.WriteTo(writer);
+        return JsonDocument.Parse(buffer.WrittenMemory);
     }
 
     /// <summary>Relative, no "..", no rooted or drive paths: a scene file can only name files beside it.</summary>
@@ -250,11 +307,12 @@ public sealed partial class SceneFileReader
         nameof(Animator) => "animator",
         nameof(Collider) => "collider",
         nameof(CameraLens) => "camera",
+        nameof(LineRenderer) => "line",
         _ => t.Name,
     };
 
     private void Fault(string? objectPath, string? behaviour, string? field, string message) =>
-        _faults.Add(new SceneFault(_file, objectPath, behaviour, field, message));
+        _faults.Add(new SceneFault(_sources?.FileOf(objectPath, behaviour, field) ?? _file, objectPath, behaviour, field, message));
 
     private void CheckKeys(JsonElement e, string[] allowed, string? objectPath, string? behaviour, string? section = null)
     {

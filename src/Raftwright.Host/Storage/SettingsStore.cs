@@ -13,6 +13,9 @@ public sealed class SettingsStore : IDisposable
     /// <summary>Stored in <c>PRAGMA user_version</c>; bump it when the table changes.</summary>
     internal const int SchemaVersion = 1;
 
+    /// <summary>What <see cref="MoveAside(string)"/> calls a file it puts away.</summary>
+    public const string BrokenLabel = "broken";
+
     // The value column has no declared type on purpose: that gives it no affinity, so a text such as "12" stays
     // text. (A made-up type name like ANY would get NUMERIC affinity and turn "12" into the integer 12.)
     private const string CreateTableSql =
@@ -121,6 +124,28 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// The keys of the file at <paramref name="filePath"/>, sorted by ordinal key order, read without any write
+    /// access: nothing is created, locked or changed, so a save in a read-only folder can be looked at. A missing
+    /// or zero-byte file has no keys.
+    /// </summary>
+    /// <exception cref="StoreUnreadableException">The file is not a settings store this version can read.</exception>
+    public static IReadOnlyList<StoreEntry> ReadEntries(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        string fullPath = Path.GetFullPath(filePath);
+        var entries = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+        var file = new FileInfo(fullPath);
+        if (file.Exists && file.Length > 0)
+        {
+            ReadValidated(fullPath, entries);
+        }
+
+        var list = new List<StoreEntry>(entries.Values);
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
     /// <summary>A store with no file behind it; <see cref="Save"/> only forgets what is dirty.</summary>
     public static SettingsStore CreateInMemory() => new(null, null, new Dictionary<string, StoreEntry>(StringComparer.Ordinal));
 
@@ -163,8 +188,6 @@ public sealed class SettingsStore : IDisposable
         return list;
     }
 
-    /// <summary>Writes every change since the last save in one transaction. Does nothing when nothing changed.
-    /// If it throws, nothing of it reached the file and the changes stay pending.</summary>
     /// <summary>Writes an entry with its own type (the store command and tools hold entries, not typed values).</summary>
     public void Set(StoreEntry entry)
     {
@@ -176,6 +199,8 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
+    /// <summary>Writes every change since the last save in one transaction. Does nothing when nothing changed.
+    /// If it throws, nothing of it reached the file and the changes stay pending.</summary>
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -214,7 +239,11 @@ public sealed class SettingsStore : IDisposable
     /// </summary>
     public static string MoveAside(string filePath) => MoveAside(filePath, DateTime.Now);
 
-    internal static string MoveAside(string filePath, DateTime now)
+    /// <summary>As <see cref="MoveAside(string)"/>, with <paramref name="label"/> in place of "broken" (a healthy save
+    /// that is put away is "set-aside").</summary>
+    public static string MoveAside(string filePath, string label) => MoveAside(filePath, DateTime.Now, label);
+
+    internal static string MoveAside(string filePath, DateTime now, string label = BrokenLabel)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         string fullPath = Path.GetFullPath(filePath);
@@ -223,7 +252,7 @@ public sealed class SettingsStore : IDisposable
             throw new FileNotFoundException($"There is no settings file at '{fullPath}' to move aside.", fullPath);
         }
 
-        string stem = $"{fullPath}.broken-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        string stem = $"{fullPath}.{label}-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         string target = stem;
         for (int counter = 2; IsTaken(target); counter++)
         {
@@ -355,14 +384,17 @@ public sealed class SettingsStore : IDisposable
                 return true;
             }
 
-            if (userVersion != SchemaVersion)
-            {
-                throw new StoreUnreadableException(fullPath, $"schema version {userVersion}, expected {SchemaVersion}");
-            }
-
             if (objects is not ["table settings"])
             {
-                throw new StoreUnreadableException(fullPath, "unexpected tables: " + string.Join(", ", objects));
+                // Another program's database, not one of ours at some other version.
+                throw new StoreUnreadableException(fullPath, "it is an SQLite database but not a Raftwright save (it holds " + string.Join(", ", objects) + ")");
+            }
+
+            if (userVersion != SchemaVersion)
+            {
+                throw new StoreUnreadableException(fullPath, userVersion > SchemaVersion
+                    ? $"it was written by a newer version of the game (save format {userVersion}; this one reads {SchemaVersion})"
+                    : $"save format {userVersion}, expected {SchemaVersion}");
             }
 
             CheckColumns(connection, fullPath);

@@ -1,5 +1,9 @@
+using System.CommandLine;
 using Raftwright.Desktop;
+using Raftwright.Desktop.Cli;
 using Raftwright.Desktop.Session;
+using Raftwright.Host.Storage;
+using Raftwright.Tests.Storage;
 
 namespace Raftwright.Tests.Desktop;
 
@@ -7,13 +11,13 @@ public class CommandLineTests
 {
     private static (int Code, string Out, string Err) Run(params string[] args)
     {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
+        var stdout = new StringWriter { NewLine = "\n" };
+        var stderr = new StringWriter { NewLine = "\n" };
         var code = Program.Run(args, stdout, stderr);
         return (code, stdout.ToString(), stderr.ToString());
     }
 
-    public static TheoryData<string[], string> BadCommandLines(string data, string script) => new()
+    public static TheoryData<string[], string> BadCommandLines(string data, string script, string aFile, string aFolder) => new()
     {
         { new[] { "fly" }, "unknown command 'fly'" },
         { new[] { "play", "--fast" }, "unknown option '--fast'" },
@@ -28,57 +32,240 @@ public class CommandLineTests
         { new[] { "levels", "check", "--strict" }, "unknown option" },
         { new[] { "store", "set", "K", "bool", "1", "--data-dir", data }, "bool" },
         { new[] { "store", "set", "K", "int", "1.5", "--data-dir", data }, "1.5" },
+        { new[] { "play", "--headless", "--frames", "1", "--data-dir", aFile }, "is a file, not a folder" },
+        { new[] { "store", "list", "--data-dir", aFile }, "is a file, not a folder" },
+        { new[] { "store", "set", "K", "int", "1", $"--data-dir={aFile}" }, "is a file, not a folder" },
+        { new[] { "play", "--frames", "1", "--screenshot", aFolder, "--data-dir", data }, "is a folder" },
+        { new[] { "play", "--frames", "1", "--screenshot", Path.Combine(aFolder, "x.jpg"), "--data-dir", data }, "ending in .png" },
+        { new[] { "play", "--frames", "1", "--screenshot", Path.Combine(aFolder, "shot"), "--data-dir", data }, "ending in .png" },
     };
 
     [Fact]
     public void Bad_command_lines_print_one_line_exit_two_and_leave_the_save_alone()
     {
-        var dir = Directory.CreateTempSubdirectory("rw-cli").FullName;
-        var data = Path.Combine(dir, "data");
-        var script = Path.Combine(dir, "script");
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+        var script = temp.File("script");
         File.WriteAllText(script + ".bad-json", "[ { \"frame\": 1, ");
         File.WriteAllText(script + ".bad-type", """[ { "frame": 1, "type": "tap", "x": 1, "y": 2 } ]""");
+        var aFile = temp.File("not-a-folder");
+        File.WriteAllText(aFile, "a file");
+        var aFolder = Directory.CreateDirectory(temp.File("pictures")).FullName;
 
-        foreach (var row in BadCommandLines(data, script))
+        foreach (var row in BadCommandLines(data, script, aFile, aFolder))
         {
             var args = (string[])row[0];
             var words = (string)row[1];
             var (code, _, err) = Run(args);
             Assert.True(code == 2, $"{string.Join(' ', args)} exited {code}: {err}");
             Assert.Contains(words, err);
+            Assert.StartsWith("raftwright: ", err);
+            Assert.False(Directory.Exists(data), $"{string.Join(' ', args)} touched the data folder");
+            Assert.Equal("a file", File.ReadAllText(aFile));
+            Assert.Empty(Directory.GetFileSystemEntries(aFolder));
+        }
+    }
+
+    /// <summary>Every command and subcommand of the tree, as the words that name it.</summary>
+    public static TheoryData<string> EveryCommand()
+    {
+        var rows = new TheoryData<string>();
+        void Walk(Command command, string words)
+        {
+            if (!command.Hidden) rows.Add(words);
+            foreach (var sub in command.Subcommands) Walk(sub, (words + " " + sub.Name).Trim());
+        }
+        Walk(CommandLine.CreateRoot(), "");
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryCommand))]
+    public void Help_is_there_for_every_command_and_exits_zero(string words)
+    {
+        foreach (var help in new[] { "--help", "-h" })
+        {
+            var args = words.Split(' ', StringSplitOptions.RemoveEmptyEntries).Append(help).ToArray();
+            var (code, output, err) = Run(args);
+            Assert.True(code == 0, $"{string.Join(' ', args)} exited {code}: {err}");
+            Assert.Contains(("raftwright " + words).Trim(), output);
+            Assert.Contains("Usage:", output);
+            Assert.Equal("", err);
+        }
+    }
+
+    [Fact]
+    public void Version_prints_the_game_version_and_exits_zero()
+    {
+        var (code, output, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^\d+\.\d+\.\d+", output);
+    }
+
+    private static string[][] RepeatedOptions(string data) =>
+    [
+        new[] { "play", "--headless", "--frames", "10", "--frames", "20", "--data-dir", data },
+        new[] { "play", "--headless", "--headless", "--frames", "1", "--data-dir", data },
+        new[] { "play", "--headless", "--frames", "1", "--data-dir", data, $"--data-dir={data}" },
+        new[] { "store", "list", "--data-dir", data, "--data-dir", data },
+        new[] { "store", "--data-dir", data, "list", "--data-dir", data },
+        new[] { "store", "set", "K", "int", "1", "--data-dir", data, "--data-dir", data },
+    ];
+
+    [Fact]
+    public void A_repeated_option_is_refused_alike_by_every_command()
+    {
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+        foreach (var args in RepeatedOptions(data))
+        {
+            var (code, _, err) = Run(args);
+            Assert.True(code == 2, $"{string.Join(' ', args)} exited {code}: {err}");
+            Assert.Contains("is given more than once", err);
             Assert.False(Directory.Exists(data), $"{string.Join(' ', args)} touched the data folder");
         }
     }
 
     [Fact]
+    public void Every_command_takes_the_data_folder_written_with_an_equals_sign()
+    {
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+        Assert.Equal(0, Run("play", "--headless", "--frames", "2", $"--data-dir={data}").Code);
+        Assert.Equal(0, Run("store", "set", "Extra", "int", "4", $"--data-dir={data}").Code);
+        var (code, listing, _) = Run("store", "list", $"--data-dir={data}");
+        Assert.Equal(0, code);
+        Assert.Contains("Levelindex\tint\t1", listing);
+        Assert.Contains("Extra\tint\t4", listing);
+    }
+
+    [Fact]
     public void A_headless_run_opens_the_first_level_and_saves_it()
     {
-        var data = Directory.CreateTempSubdirectory("rw-cli").FullName;
-        var (code, output, err) = Run("play", "--headless", "--frames", "30", "--data-dir", data);
+        using var temp = new TempDirectory();
+        var (code, output, err) = Run("play", "--headless", "--frames", "30", "--data-dir", temp.Path);
         Assert.True(code == 0, err);
         Assert.Contains("scene 1", output);
-        var (getCode, value, _) = Run("store", "get", "Levelindex", "--data-dir", data);
+        var (getCode, value, _) = Run("store", "get", "Levelindex", "--data-dir", temp.Path);
         Assert.Equal(0, getCode);
         Assert.Equal("1", value.Trim());
     }
 
     [Fact]
-    public void An_unreadable_save_stops_the_game_naming_the_file_and_leaves_it_as_it_was()
+    public void An_unreadable_save_stops_the_game_naming_the_file_and_the_exact_command_that_moves_it_aside()
     {
-        var data = Directory.CreateTempSubdirectory("rw-cli").FullName;
+        using var temp = new TempDirectory();
+        // A folder a shell would split: the hint must quote it to name the same save.
+        var data = Directory.CreateDirectory(temp.File("my save")).FullName;
         var file = Path.Combine(data, "settings.db");
         var junk = Enumerable.Range(0, 4096).Select(i => (byte)(i * 37 % 251)).ToArray();
         File.WriteAllBytes(file, junk);
 
-        var (code, _, err) = Run("play", "--headless", "--frames", "5", "--data-dir", data);
-        Assert.NotEqual(0, code);
-        Assert.Contains(file, err);
-        Assert.Equal(junk, File.ReadAllBytes(file));
+        foreach (var args in new[] { new[] { "play", "--headless", "--frames", "5", "--data-dir", data }, new[] { "store", "list", "--data-dir", data } })
+        {
+            var (code, _, err) = Run(args);
+            Assert.Equal(1, code);
+            Assert.Contains(file, err);
+            Assert.Contains($"'raftwright store reset --data-dir '{data}''", err);
+            Assert.Contains($"'dotnet run --project src/Raftwright.Desktop -- store reset --data-dir '{data}''", err);
+            Assert.Equal(junk, File.ReadAllBytes(file));
+        }
 
-        Assert.Equal(0, Run("store", "reset", "--data-dir", data).Code);
+        var reset = Run("store", "reset", "--data-dir", data);
+        Assert.Equal(0, reset.Code);
+        Assert.StartsWith(file + ".broken-", reset.Out);
         Assert.False(File.Exists(file));
-        Assert.Single(Directory.GetFiles(data, "settings.db.*"));
         Assert.Equal(0, Run("play", "--headless", "--frames", "5", "--data-dir", data).Code);
+    }
+
+    [Fact]
+    public void The_default_save_is_not_named_in_the_hint_when_another_folder_was_given_in_the_equals_form()
+    {
+        using var temp = new TempDirectory();
+        File.WriteAllText(temp.File("settings.db"), "not a database at all, not even close, just some words in a file");
+        var (_, _, err) = Run("store", "get", "Levelindex", $"--data-dir={temp.Path}");
+        Assert.Contains($"store reset --data-dir {temp.Path}'", err);
+    }
+
+    [Fact]
+    public void Another_programs_database_is_reported_as_not_a_save_of_this_game()
+    {
+        using var temp = new TempDirectory();
+        var file = temp.File("settings.db");
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "CREATE TABLE contacts(name TEXT); INSERT INTO contacts VALUES ('someone')";
+            command.ExecuteNonQuery();
+        }
+        var hash = TempDirectory.Hash(file);
+
+        foreach (var args in new[] { new[] { "play", "--headless", "--frames", "1", "--data-dir", temp.Path }, new[] { "store", "list", "--data-dir", temp.Path } })
+        {
+            var (code, _, err) = Run(args);
+            Assert.Equal(1, code);
+            Assert.Contains("not a Raftwright save", err);
+            Assert.DoesNotContain("schema version", err);
+            Assert.Equal(hash, TempDirectory.Hash(file));
+        }
+    }
+
+    [Fact]
+    public void Reset_names_a_healthy_save_it_puts_away_as_set_aside_and_an_unreadable_one_as_broken()
+    {
+        using var temp = new TempDirectory();
+        var file = temp.File("settings.db");
+        Assert.Equal(0, Run("store", "set", "Levelindex", "int", "2", "--data-dir", temp.Path).Code);
+        var healthy = Run("store", "reset", "--data-dir", temp.Path);
+        Assert.Equal(0, healthy.Code);
+        Assert.StartsWith(file + ".set-aside-", healthy.Out);
+        // Set aside, it is still the whole save.
+        Assert.Equal(StoreEntry.OfInt("Levelindex", 2), Assert.Single(SettingsStore.ReadEntries(healthy.Out.Trim())));
+
+        File.WriteAllText(file, "these bytes are not a database and never were, not in any way at all");
+        var broken = Run("store", "reset", "--data-dir", temp.Path);
+        Assert.StartsWith(file + ".broken-", broken.Out);
+    }
+
+    [SkippableFact]
+    public void A_save_in_a_read_only_folder_can_be_looked_at_and_play_refuses_it_in_one_line()
+    {
+        using var temp = new TempDirectory();
+        var data = Directory.CreateDirectory(temp.File("data")).FullName;
+        Assert.Equal(0, Run("store", "set", "Levelindex", "int", "1", "--data-dir", data).Code);
+        var file = Path.Combine(data, "settings.db");
+        var hash = TempDirectory.Hash(file);
+        var listing = temp.Listing();
+
+        var list = GameProcess.RunWithReadOnlyFolder(data, ["store", "list", "--data-dir", data]);
+        Skip.If(list is null, "this machine can make no read-only folder (no write bits to drop, no private mount)");
+        Assert.Equal((0, "Levelindex\tint\t1\n", ""), list.Value);
+        Assert.Equal((0, "1\n", ""), GameProcess.RunWithReadOnlyFolder(data, ["store", "get", "Levelindex", "--data-dir", data]));
+
+        foreach (var args in new[] { new[] { "play", "--headless", "--frames", "5", "--data-dir", data }, new[] { "store", "set", "Levelindex", "int", "2", "--data-dir", data } })
+        {
+            var (code, output, err) = GameProcess.RunWithReadOnlyFolder(data, args)!.Value;
+            Assert.True(code == 1, $"{string.Join(' ', args)} exited {code}: {output}{err}");
+            Assert.Single(err.TrimEnd().Split('\n'));
+            Assert.Contains(data, err);
+            Assert.Contains("read", err);
+        }
+        Assert.Equal(hash, TempDirectory.Hash(file));
+        Assert.Equal(listing, temp.Listing());
+    }
+
+    [SkippableFact]
+    public void A_window_run_without_a_display_stops_in_one_line_and_creates_nothing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display is probed on Linux only");
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+        var (code, output, err) = GameProcess.Run(["play", "--frames", "2", "--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(code == 1, $"exited {code}: {output}{err}");
+        Assert.Contains("could not open the game window", err);
+        Assert.Single(err.TrimEnd().Split('\n'));
+        Assert.False(Directory.Exists(data), "a start that could not run made the data folder");
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raftwright.Host.Navigation;
+using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Host;
 
@@ -42,5 +43,41 @@ public class NavigationAreaTests
     public void An_area_without_polygons_has_no_walkable_point()
     {
         Assert.Null(new NavigationArea().SamplePosition(Vector3.Zero, 100));
+    }
+
+    // The near shore, and a deck across the channel that belongs to the bridge's deck object.
+    private const string Crossing = """
+        { "objects": [ { "name": "Bridge", "children": [ { "name": "Deck", "shown": false } ] } ],
+          "walkable": [
+            { "height": 0, "corners": [[0, 0], [10, 0], [10, 10], [0, 10]] },
+            { "height": 0, "corners": [[10, 4], [16, 4], [16, 6], [10, 6]], "while": "Bridge/Deck" } ] }
+        """;
+
+    private static readonly Vector3 OnTheDeck = new(13, 0, 5);
+
+    [Fact]
+    public void A_polygon_that_belongs_to_an_object_counts_only_while_that_object_is_shown_in_the_hierarchy()
+    {
+        var host = TestHost.Open(Crossing);
+        var deck = host.Find("Bridge/Deck");
+
+        Assert.Null(host.Navigation.SamplePosition(OnTheDeck, 0.3f));
+        deck.Show();
+        Assert.Equal(OnTheDeck, host.Navigation.SamplePosition(OnTheDeck, 0.3f));
+        host.Find("Bridge").Hide();
+        Assert.Null(host.Navigation.SamplePosition(OnTheDeck, 0.3f));
+        host.Find("Bridge").Show();
+        host.Destroy(deck);
+        host.RunFrame();
+        Assert.Null(host.Navigation.SamplePosition(OnTheDeck, 0.3f));
+        // The ground that belongs to nothing stays.
+        Assert.Equal(new Vector3(5, 0, 5), host.Navigation.SamplePosition(new Vector3(5, 0, 5), 0.3f));
+    }
+
+    [Fact]
+    public void A_polygon_that_belongs_to_an_object_counts_for_nothing_until_the_area_is_bound_to_a_scene()
+    {
+        var area = new NavigationArea(new[] { new WalkablePolygon(new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1) }, 0, "Bridge/Deck") });
+        Assert.Null(area.SamplePosition(new Vector3(0.7f, 0, 0.2f), 1));
     }
 }

@@ -30,6 +30,10 @@ public sealed class StoreCommandTests : IDisposable
     [InlineData("set", "X", "float", "abc")]
     [InlineData("set", "X", "float", "1,5")]
     [InlineData("set", "X", "float", "1e40")]
+    [InlineData("set", "X", "float", "NaN")]
+    [InlineData("set", "X", "float", "Infinity")]
+    [InlineData("set", "X", "float", "-Infinity")]
+    [InlineData("set", "X", "float", "∞")]
     [InlineData("list", "--verbose")]
     [InlineData("reset", "--force")]
     [InlineData("list", "--data-dir")]
@@ -37,7 +41,7 @@ public sealed class StoreCommandTests : IDisposable
     {
         // No file yet: nothing may be created.
         var (code, stdout, stderr) = Run(["--data-dir", DataDir, .. words]);
-        Assert.Equal(StoreCommand.UsageFailure, code);
+        Assert.Equal(ExitCodes.Usage, code);
         Assert.Equal("", stdout);
         Assert.NotEqual("", stderr.Trim());
         Assert.False(Directory.Exists(DataDir), "the data directory was created");
@@ -50,7 +54,7 @@ public sealed class StoreCommandTests : IDisposable
         }
 
         string hash = TempDirectory.Hash(SettingsFile);
-        Assert.Equal(StoreCommand.UsageFailure, Run(["--data-dir", DataDir, .. words]).Code);
+        Assert.Equal(ExitCodes.Usage, Run(["--data-dir", DataDir, .. words]).Code);
         Assert.Equal(hash, TempDirectory.Hash(SettingsFile));
         Assert.Equal(["settings.db"], Directory.GetFileSystemEntries(DataDir).Select(Path.GetFileName));
     }
@@ -70,26 +74,44 @@ public sealed class StoreCommandTests : IDisposable
             (0, "LevelIndex\ttext\t7\nLevelindex\tint\t-12\nName\ttext\t--raft one\nVolume\tfloat\t0.1\n", ""),
             Run(["list", "--data-dir", DataDir]));
 
-        // Setting another type replaces the key, and the store itself sees what the command wrote.
-        Assert.Equal(0, Run(["set", "Levelindex", "float", "2.5", "--data-dir", DataDir]).Code);
+        // The store itself sees what the command wrote.
+        Assert.Equal(0, Run(["set", "Levelindex", "int", "3", "--data-dir", DataDir]).Code);
         using var store = SettingsStore.Open(SettingsFile);
-        Assert.Equal(2.5f, store.GetFloat("Levelindex"));
-        Assert.Equal(0, store.GetInt("Levelindex"));
+        Assert.Equal(3, store.GetInt("Levelindex"));
         Assert.Equal("7", store.GetString("LevelIndex"));
+    }
+
+    [Theory]
+    [InlineData("Levelindex", "float", "2.5", "holds int -12")]
+    [InlineData("Levelindex", "text", "x", "holds int -12")]
+    [InlineData("Volume", "int", "1", "holds float 0.1")]
+    [InlineData("Name", "float", "1", "holds text raft")]
+    public void SetRefusesToChangeTheTypeOfAKeyAndSaysWhichTypeItHas(string key, string type, string value, string said)
+    {
+        Assert.Equal(0, Run(["set", "Levelindex", "int", "-12", "--data-dir", DataDir]).Code);
+        Assert.Equal(0, Run(["set", "Volume", "float", "0.1", "--data-dir", DataDir]).Code);
+        Assert.Equal(0, Run(["set", "Name", "text", "raft", "--data-dir", DataDir]).Code);
+        string hash = TempDirectory.Hash(SettingsFile);
+
+        var (code, stdout, stderr) = Run(["set", key, type, value, "--data-dir", DataDir]);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Equal("", stdout);
+        Assert.Contains(said, stderr);
+        Assert.Equal(hash, TempDirectory.Hash(SettingsFile));
     }
 
     [Fact]
     public void GetOfAMissingKeyPrintsNothingAndExitsOne()
     {
         var (code, stdout, stderr) = Run(["get", "Nope", "--data-dir", DataDir]);
-        Assert.Equal(StoreCommand.Failure, code);
+        Assert.Equal(ExitCodes.Failure, code);
         Assert.Equal("", stdout);
         Assert.Contains("'Nope' is not set", stderr);
         Assert.Single(stderr.TrimEnd().Split('\n'));
         Assert.False(Directory.Exists(DataDir), "reading created the data directory");
 
         Assert.Equal(0, Run(["set", "nope", "int", "1", "--data-dir", DataDir]).Code);
-        Assert.Equal(StoreCommand.Failure, Run(["get", "Nope", "--data-dir", DataDir]).Code);
+        Assert.Equal(ExitCodes.Failure, Run(["get", "Nope", "--data-dir", DataDir]).Code);
     }
 
     [Fact]
@@ -103,7 +125,7 @@ public sealed class StoreCommandTests : IDisposable
         foreach (string[] words in commands)
         {
             var (code, stdout, stderr) = Run([.. words, "--data-dir", DataDir]);
-            Assert.Equal(StoreCommand.Failure, code);
+            Assert.Equal(ExitCodes.Failure, code);
             Assert.Equal("", stdout);
             Assert.Contains(SettingsFile, stderr);
             Assert.Contains("raftwright store reset --data-dir", stderr);
@@ -127,7 +149,7 @@ public sealed class StoreCommandTests : IDisposable
     {
         var stdout = new StringWriter { NewLine = "\n" };
         var stderr = new StringWriter { NewLine = "\n" };
-        int code = StoreCommand.Run(args, stdout, stderr);
+        int code = Raftwright.Desktop.Program.Run(["store", .. args], stdout, stderr);
         return (code, stdout.ToString(), stderr.ToString());
     }
 }

@@ -1,0 +1,154 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using Raftwright.Game;
+using Raftwright.Host.Runtime;
+using Raftwright.Host.SceneFiles;
+using Raftwright.Host.Storage;
+
+namespace Raftwright.Desktop.Cli;
+
+/// <summary>
+/// The <c>raftwright</c> command tree. Each command is made by its own class; a new command is one more
+/// line in <see cref="CreateRoot"/> (or in its parent's list, as <see cref="LevelsCommand"/> does for its own).
+/// </summary>
+public static class CommandLine
+{
+    /// <summary>The name the help and the messages use for the program.</summary>
+    public const string ProgramName = "raftwright";
+
+    /// <summary>How a checkout runs the program, for hints that name a command to type.</summary>
+    public const string FromCheckout = "dotnet run --project src/Raftwright.Desktop --";
+
+    public static Command CreateRoot()
+    {
+        // A root of our own name: the parser's root takes the name of the process, which is the test host in tests.
+        var root = new Command(ProgramName, "Build your way off an island. With no command, opens the game window and plays.")
+        {
+            new HelpOption(),
+            new VersionOption(),
+            PlayCommand.Create(),
+            StoreCommand.Create(),
+            LevelsCommand.Create(),
+            HelpCommand(),
+        };
+        // No command at all opens the window, as `play` with no options does.
+        root.SetAction(result => PlayCommand.Run(PlayOptions.Window, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+        return root;
+    }
+
+    /// <summary>Parses and runs a command line; returns the process exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        // The game's code compiles in the background from the first moment of a play, while the line is parsed
+        // and the first level opens (see CodeWarmUp).
+        if (args is [] || args[0] == "play") CodeWarmUp.Start(typeof(GameBehaviours).Assembly);
+        var parsed = CreateRoot().Parse(args);
+        if (Problem(parsed) is { } problem)
+        {
+            stderr.WriteLine($"{ProgramName}: {problem}");
+            stderr.WriteLine($"Run '{CommandPath(parsed.CommandResult.Command)} --help' to see what it takes.");
+            return ExitCodes.Usage;
+        }
+
+        var configuration = new InvocationConfiguration { Output = stdout, Error = stderr, EnableDefaultExceptionHandler = false };
+        try
+        {
+            return parsed.Invoke(configuration);
+        }
+        catch (UsageException e)
+        {
+            stderr.WriteLine($"{ProgramName}: {e.Message}");
+            return ExitCodes.Usage;
+        }
+        catch (StoreUnreadableException e)
+        {
+            stderr.WriteLine($"{ProgramName}: {e.Message}");
+            var reset = "store reset" + DataDirArgument(parsed);
+            stderr.WriteLine($"The file was left as it is. To move it aside and start a fresh save, run '{ProgramName} {reset}' ('{FromCheckout} {reset}' from a checkout).");
+            return ExitCodes.Failure;
+        }
+        catch (CommandFailedException e)
+        {
+            stderr.WriteLine($"{ProgramName}: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        catch (SceneFaultException e)
+        {
+            stderr.WriteLine($"{ProgramName}: {e.Message}");
+            return ExitCodes.Failure;
+        }
+    }
+
+    /// <summary>One line naming what is wrong with the command line; null when it can run.</summary>
+    private static string? Problem(ParseResult parsed)
+    {
+        // A repeated option is refused alike everywhere, flags included, rather than one of the values winning.
+        if (Options(parsed.RootCommandResult).FirstOrDefault(o => o.IdentifierTokenCount > 1) is { } repeated)
+            return $"{repeated.IdentifierToken?.Value ?? repeated.Option.Name} is given more than once";
+
+        if (parsed.Action is not ParseErrorAction) return null;
+        var command = parsed.CommandResult.Command;
+        var name = command.Parents.Any() ? CommandPath(command)[(ProgramName.Length + 1)..] : null;
+        var words = name is null ? "" : " for " + name;
+        if (parsed.UnmatchedTokens.Count > 0)
+        {
+            var token = parsed.UnmatchedTokens[0];
+            if (token.StartsWith('-')) return $"unknown option '{token}'{words}";
+            if (command.Subcommands.Count > 0) return $"unknown command '{token}'{words}";
+            return name is null ? $"unexpected '{token}'" : $"unexpected '{token}' after {name}";
+        }
+
+        var error = parsed.Errors[0];
+        return error.SymbolResult switch
+        {
+            OptionResult { Tokens.Count: 0 } option => $"{option.Option.Name} needs a value",
+            CommandResult { Command: { Action: null, Subcommands.Count: > 0 } needy } =>
+                $"{needy.Name} needs a command: {string.Join(", ", needy.Subcommands.Where(c => !c.Hidden).Select(c => c.Name))}",
+            _ => error.Message,
+        };
+    }
+
+    /// <summary>Every option given on the line, in every command of its path.</summary>
+    private static IEnumerable<OptionResult> Options(CommandResult command)
+    {
+        foreach (var child in command.Children)
+        {
+            if (child is OptionResult option) yield return option;
+            else if (child is CommandResult sub)
+                foreach (var nested in Options(sub)) yield return nested;
+        }
+    }
+
+    /// <summary>"raftwright store set": the words that lead to a command.</summary>
+    public static string CommandPath(Command command)
+    {
+        var words = new List<string>();
+        for (Symbol? symbol = command; symbol is Command c; symbol = c.Parents.FirstOrDefault())
+            words.Add(c.Name);
+        words.Reverse();
+        return string.Join(' ', words);
+    }
+
+    /// <summary>" --data-dir DIR" when the line gave one, so a hint names the same save.</summary>
+    private static string DataDirArgument(ParseResult parsed)
+    {
+        var option = Options(parsed.RootCommandResult).FirstOrDefault(o => o.Option.Name == CommonOptions.DataDirName);
+        return option?.Tokens.Count == 1 ? $" {CommonOptions.DataDirName} {ShellQuote(option.Tokens[0].Value)}" : "";
+    }
+
+    /// <summary>A path as a POSIX shell reads it back unchanged.</summary>
+    public static string ShellQuote(string word) =>
+        word.Length > 0 && word.All(c => char.IsAsciiLetterOrDigit(c) || c is '/' or '.' or '-' or '_' or '+' or ',' or '=' or ':' or '@')
+            ? word
+            : $"'{word.Replace("'", "'\\''", StringComparison.Ordinal)}'";
+
+    /// <summary><c>raftwright help</c>, as typed by someone who does not know about --help.</summary>
+    private static Command HelpCommand()
+    {
+        var help = new Command("help", "show this help") { Hidden = true };
+        help.SetAction(result => CreateRoot().Parse(["--help"]).Invoke(result.InvocationConfiguration));
+        return help;
+    }
+}

@@ -1,0 +1,31 @@
+using System.CommandLine;
+using Raftwright.Game;
+using Raftwright.Host.SceneFiles;
+
+namespace Raftwright.Desktop.Cli;
+
+/// <summary><c>raftwright levels check [DIR]</c>: checks every scene of a levels folder.</summary>
+public static class LevelsCheckCommand
+{
+    public static Command Create()
+    {
+        var folder = LevelsCommand.FolderArgument();
+        var check = new Command("check", "check every scene file of a levels folder; exits 1 and lists every fault") { folder };
+        check.SetAction(result => Run(result.GetValue(folder) ?? LevelsCommand.DefaultLevels(),
+            result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+        return check;
+    }
+
+    public static int Run(string dir, TextWriter stdout, TextWriter stderr)
+    {
+        var faults = FileSceneCatalog.Check(dir, GameBehaviours.CreateRegistry());
+        if (faults.Count == 0)
+        {
+            stdout.WriteLine($"{dir}: every scene checks out");
+            return ExitCodes.Success;
+        }
+        foreach (var f in faults) stderr.WriteLine(f);
+        stderr.WriteLine($"{faults.Count} fault(s) in {dir}");
+        return ExitCodes.Failure;
+    }
+}
