@@ -10,6 +10,7 @@ public class SceneFaultTests
     {
         // name, scene text, expected object path, behaviour, field, words in the message
         { "malformed JSON", """{ "objects": [ { "name": "A", } """, null, null, null, "malformed JSON" },
+        { "a key given twice", """{ "pieces": { "P": { "name": "P" } }, "objects": [ { "name": "A", "piece": "P", "tag": "x", "tag": "y" } ] }""", null, null, null, "'tag'" },
         { "unknown behaviour type", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "Teleporter" } ] } ] }""", "A", "Teleporter", null, "unknown behaviour type" },
         { "a type that is not a behaviour", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "System.IO.File" } ] } ] }""", "A", "System.IO.File", null, "not one of the game's behaviours" },
         { "a host type", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "GameHost" } ] } ] }""", "A", "GameHost", null, "unknown behaviour type" },
