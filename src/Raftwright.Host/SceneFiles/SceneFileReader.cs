@@ -120,7 +120,7 @@ public sealed partial class SceneFileReader
                 expanded?.Dispose();
             }
             ResolvePending();
-            CheckCrowding();
+            CheckColliders();
         }
         return _faults.Count == 0 ? _scene : null;
     }
