@@ -7,6 +7,7 @@ namespace Raftwright.Game.Hud;
 /// A press that can only say why nothing happens: bound to a button that lies over a closed control
 /// (a grey upgrade overlay, a maximum marker), it raises its floating warning.
 /// </summary>
+[FindsTags("Warning")]
 public sealed class WarningOnPress : Behaviour
 {
     /// <summary>The message.</summary>
