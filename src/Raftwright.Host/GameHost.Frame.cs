@@ -38,6 +38,7 @@ public sealed partial class GameHost : IContactSink
 
         // 2. Input.
         Pointer.Sample();
+        Steering.Sample();
         if (Pointer.WentDown) PressButtonAt(Pointer.Position);
 
         // 3. First frame.

@@ -48,6 +48,7 @@ public sealed partial class GameHost
     public HostRandom Random { get; }
     public GameTime Time { get; } = new();
     public PointerState Pointer { get; } = new();
+    public SteeringState Steering { get; } = new();
     public WarningLog Log { get; } = new();
     public ScreenGeometry Screen { get; } = new();
 

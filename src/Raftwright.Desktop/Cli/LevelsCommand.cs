@@ -10,6 +10,7 @@ public static class LevelsCommand
     public static Command Create() => new("levels", "check and look at the scene files of a levels folder")
     {
         LevelsCheckCommand.Create(),
+        PlaytestCommand.Create(),
         LevelsBehavioursCommand.Create(),
         LevelsMapCommand.Create(),
     };

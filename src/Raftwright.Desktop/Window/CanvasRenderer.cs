@@ -116,7 +116,13 @@ internal sealed class CanvasRenderer
         var obj = element.Object;
         var scale = obj.LossyScale;
         var canvasSize = new Vector2(element.Size.X * MathF.Abs(scale.X), element.Size.Y * MathF.Abs(scale.Y));
-        var centre = host.Screen.CanvasToWindow(new Vector2(obj.Position.X, obj.Position.Y));
+        return Place(host, new Vector2(obj.Position.X, obj.Position.Y), canvasSize, windowHeight);
+    }
+
+    /// <summary>A canvas rectangle (centre and size in canvas pixels, y up) in Raylib window pixels.</summary>
+    public static Rectangle Place(GameHost host, Vector2 canvasCentre, Vector2 canvasSize, int windowHeight)
+    {
+        var centre = host.Screen.CanvasToWindow(canvasCentre);
         var size = canvasSize * host.Screen.Scale;
         return new Rectangle(centre.X - size.X / 2, windowHeight - centre.Y - size.Y / 2, size.X, size.Y);
     }

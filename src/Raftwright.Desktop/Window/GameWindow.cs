@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Raftwright.Desktop.Settings;
+using Raftwright.Desktop.Sound;
 using Raftwright.Host;
+using Raftwright.Host.Ui;
 using Raylib_cs;
 
 namespace Raftwright.Desktop.Window;
@@ -17,7 +20,13 @@ public static class GameWindow
     private const int MonitorMargin = 64;
 
     /// <summary>Opens the window and plays until it closes or the frame count is reached; returns the exit code.</summary>
-    public static int Run(GameHost host, WindowRunOptions options)
+    public static int Run(GameHost host, WindowRunOptions options) => Run(() => host, options);
+
+    /// <summary>
+    /// Opens the window, then asks for the host: whatever prepares it (reading the levels) can run on
+    /// another thread while the window opens. What the host's opening throws closes the window and goes on.
+    /// </summary>
+    public static int Run(Func<GameHost> openHost, WindowRunOptions options)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
@@ -36,10 +45,12 @@ public static class GameWindow
         Image? shot = null;
         try
         {
-            FitToMonitor();
+            var preferences = new WindowPreferences(new PlayerSettingsFile(options.SettingsPath ?? PlayerSettingsFile.DefaultPath(), Console.Error.WriteLine));
+            preferences.Apply(FitToMonitor);
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-            shot = Play(host, options);
+            shot = Play(openHost(), options, preferences);
+            preferences.SaveIfChanged();
         }
         finally
         {
@@ -63,29 +74,73 @@ public static class GameWindow
     }
 
     /// <summary>The frame loop; returns the last drawn frame when a screenshot is wanted.</summary>
-    private static Image? Play(GameHost host, WindowRunOptions options)
+    private static Image? Play(GameHost host, WindowRunOptions options, WindowPreferences preferences)
     {
         using var scene = new SceneRenderer();
         var canvas = new CanvasRenderer();
         using var pulse = new HapticPulse(host.Haptics, Raylib.GetTime);
         var overlay = new DebugOverlay(options.ShowDebugOverlay);
         var pointer = new RealPointer();
+        var menu = new PauseMenu();
+        var chooser = new ButtonChooser();
+        var pauseOverlay = new PauseOverlay();
+        var quitChosen = false;
+        using var cues = new SoundCueWatcher(host);
+        SoundPlayer? sound = null;
         var stats = new FrameStats();
         bool focused = Raylib.IsWindowFocused();
         var clock = Stopwatch.StartNew();
         Image? shot = null;
+        // Esc opens the pause menu; the window closes only through the menu or the window's own close.
+        Raylib.SetExitKey(KeyboardKey.Null);
 
         for (long frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {
             var started = clock.Elapsed.TotalMilliseconds;
-            var closing = Raylib.WindowShouldClose();
+            var closing = Raylib.WindowShouldClose() || quitChosen;
             var last = closing || frame + 1 == options.Frames;
+            if (DesktopControls.FullscreenPressed) preferences.ToggleFullscreen();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
+            preferences.NoteWindowSize(width, height);
             host.Screen.SetWindowSize(new Vector2(width, height));
 
             options.BeforeFrame?.Invoke(frame);
-            pointer.Feed(host, height);
+            pointer.Poll(host, height);
+            if (DesktopControls.PausePressed || (menu.IsOpen && DesktopControls.BackPressed))
+            {
+                menu.Toggle(host);
+            }
+            else if (menu.IsOpen)
+            {
+                if (DesktopControls.MenuStep is var step and not 0) menu.MoveFocus(step);
+                PauseItem? chosen = DesktopControls.ConfirmPressed ? menu.Focus : null;
+                if (pointer.WentDown)
+                {
+                    pointer.KeepPress();
+                    chosen = PauseMenu.ItemAt(pointer.CanvasPosition) ?? chosen;
+                }
+                switch (chosen is { } item ? menu.Choose(host, item) : (PauseItem?)null)
+                {
+                    case PauseItem.Sound: preferences.ToggleSound(); break;
+                    case PauseItem.Fullscreen: preferences.ToggleFullscreen(); break;
+                    case PauseItem.Quit: quitChosen = true; break;
+                }
+            }
+            else if (pointer.WentDown && PauseMenu.ButtonContains(pointer.CanvasPosition))
+            {
+                pointer.KeepPress();
+                menu.Open(host);
+            }
+            else
+            {
+                chooser.Refresh(host);
+                if (DesktopControls.PanelStep is var step and not 0) chooser.Move(step);
+                if (DesktopControls.ConfirmPressed) chooser.PressFocused();
+            }
+            pointer.Feed(host, gameMayHaveIt: !menu.IsOpen);
+            RealSteering.Feed(host, blocked: menu.IsOpen);
+
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -100,10 +155,27 @@ public static class GameWindow
             var gameStarted = clock.Elapsed.TotalMilliseconds;
             host.RunFrame(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
             var game = clock.Elapsed.TotalMilliseconds - gameStarted;
+            var heard = cues.Watch();
+            if (sound is not null)
+            {
+                sound.SetVolume(preferences.SoundOn ? preferences.Current.Volume : 0f);
+                foreach (var cue in heard) sound.Play(cue);
+            }
+            if (!menu.IsOpen) chooser.Refresh(host);
 
             Raylib.BeginDrawing();
             scene.Draw(host, width, height);
+            StickOverlay.Draw(host, height);
             canvas.Draw(host, height);
+            if (menu.IsOpen)
+            {
+                pauseOverlay.DrawMenu(host, menu, preferences.SoundOn, preferences.Fullscreen, width, height);
+            }
+            else
+            {
+                if (chooser.Focused is { } focusedButton) DrawFocus(host, focusedButton, height);
+                pauseOverlay.DrawButton(host, height);
+            }
             pulse.Draw(width, height);
             overlay.Draw(host, stats, scene, canvas, pulse);
             if (last && options.ScreenshotPath is not null)
@@ -116,13 +188,28 @@ public static class GameWindow
             Raylib.EndDrawing();
             stats.Add(clock.Elapsed.TotalMilliseconds - started, busy, game);
             if (last) break;
+            // Sound opens once the first frame is on screen, so it never delays it.
+            sound ??= SoundPlayer.Open(Console.Error.WriteLine);
         }
+        sound?.Dispose();
 
         if (options.ReportFrameTimes)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frames {stats.Count}: median frame {stats.MedianFrameMs:0.00} ms, median busy {stats.MedianBusyMs:0.00} ms, after the first second worst busy {stats.WorstBusyMs(60):0.00} ms (worst game frame {stats.WorstGameMs(60):0.00} ms, the rest is drawing) and {stats.FramesBusierThan(1000.0 / 60, 60)} frames busier than 16.7 ms, at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
         return shot;
     }
+
+    /// <summary>A ring round the button that Enter or the gamepad's A would press.</summary>
+    private static void DrawFocus(GameHost host, UiButton button, int windowHeight)
+    {
+        var rect = CanvasRenderer.Place(host, button, windowHeight);
+        var grow = 10 * host.Screen.Scale;
+        rect = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
+        var corner = ((button.Object.Get<UiImage>()?.CornerRadius ?? 0) + 10) * host.Screen.Scale;
+        Raylib.DrawRectangleRoundedLinesEx(rect, PictureDrawer.Roundness(rect, corner), 12, 6 * host.Screen.Scale, ColourMath.ToRaylib(FocusRing));
+    }
+
+    private static readonly Colour FocusRing = new(1f, 0.85f, 0.25f, 0.95f);
 
     /// <summary>Shrinks the portrait window, keeping its shape, on a monitor too small for it.</summary>
     private static void FitToMonitor()

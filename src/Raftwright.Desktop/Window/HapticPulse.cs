@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Raftwright.Desktop.Window;
 
 /// <summary>
-/// A desktop has no vibration: each haptic pulse shows as a brief glow around the window's edges,
-/// stronger and red for a warning.
+/// Each haptic pulse shows as a brief glow around the window's edges, stronger and red for a warning,
+/// and rumbles a connected gamepad.
 /// </summary>
 internal sealed class HapticPulse : IDisposable
 {
@@ -33,11 +33,25 @@ internal sealed class HapticPulse : IDisposable
     private void OnPulsed(HapticKind kind)
     {
         _counts[(int)kind]++;
+        Rumble(kind);
         // A weaker pulse does not cut a warning short.
         var now = _clock();
         if (_kind == HapticKind.Warning && kind != HapticKind.Warning && now - _startedAt < WarningSeconds) return;
         _kind = kind;
         _startedAt = now;
+    }
+
+    /// <summary>A connected gamepad feels the pulse: the heavy motor for a warning, a light buzz otherwise.</summary>
+    private static void Rumble(HapticKind kind)
+    {
+        if (!Raylib.IsGamepadAvailable(RealSteering.Gamepad)) return;
+        var (heavy, light, seconds) = kind switch
+        {
+            HapticKind.Warning => (0.8f, 0.5f, WarningSeconds),
+            HapticKind.Selection => (0f, 0.25f, 0.05),
+            _ => (0.2f, 0.45f, 0.08),
+        };
+        Raylib.SetGamepadVibration(RealSteering.Gamepad, heavy, light, (float)seconds);
     }
 
     public void Draw(int width, int height)

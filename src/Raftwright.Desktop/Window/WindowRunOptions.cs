@@ -9,6 +9,9 @@ public sealed record WindowRunOptions(long? Frames, string? ScreenshotPath, Acti
     /// <summary>Prints the median frame times to standard output when the window closes.</summary>
     public bool ReportFrameTimes { get; init; }
 
+    /// <summary>The player's settings file; null: the one in the user's config directory.</summary>
+    public string? SettingsPath { get; init; }
+
     /// <summary>Frames per second to hold to; 0 runs as fast as the machine draws (for measuring).</summary>
     public int TargetFps { get; init; } = 60;
 }

@@ -5,7 +5,8 @@ namespace Raftwright.Game.Player;
 
 /// <summary>
 /// A floating joystick: the stick's origin is where the finger went down and is dragged along behind
-/// the finger, so that it never lies farther than a full deflection from it.
+/// the finger, so that it never lies farther than a full deflection from it. Without a drag, the
+/// host's steering (keys, a gamepad stick) deflects it instead.
 /// </summary>
 public sealed class InputController : Behaviour
 {
@@ -53,6 +54,17 @@ public sealed class InputController : Behaviour
         {
             Drag(position);
         }
+        else
+        {
+            Steer(Host.Steering.Value);
+        }
+    }
+
+    /// <summary>Keys or a gamepad stick: the same dead zone as a drag, a full deflection at length 1.</summary>
+    private void Steer(Vector2 steering)
+    {
+        var deadZone = Math.Clamp(_joystickTreshold, 0f, 0.8f);
+        s_joystick = steering.Length() < deadZone ? Vector2.Zero : steering;
     }
 
     private void Drag(Vector3 position)

@@ -49,7 +49,9 @@ public sealed class FileSceneCatalog : ISceneCatalog
         }
         var names = ReadBuildList(buildPath, faults);
         if (names.Count == 0 && faults.Count == 0)
-            faults.Add(new SceneFault(buildPath, null, null, "scenes", "the build list names no scene"));
+            faults.Add(new SceneFault(BuildListFile, null, null, "scenes", "the build list names no scene"));
+        else if (names.Count == 1 && faults.Count == 0)
+            faults.Add(new SceneFault(BuildListFile, null, null, "scenes", "the build list names only the boot scene: it needs at least one level after it"));
 
         string? ReadShared(string relative)
         {
@@ -78,7 +80,7 @@ public sealed class FileSceneCatalog : ISceneCatalog
         var names = new List<string>();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(buildPath));
+            using var doc = JsonDocument.Parse(File.ReadAllText(buildPath), SceneFileReader.JsonOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
             {
                 faults.Add(new SceneFault(BuildListFile, null, null, "scenes", "expected { \"scenes\": [ \"file.json\", … ] }"));

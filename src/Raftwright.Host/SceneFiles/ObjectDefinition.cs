@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raftwright.Host.Physics;
 using Raftwright.Host.Scene;
 
 namespace Raftwright.Host.SceneFiles;
@@ -19,6 +20,9 @@ internal sealed class ObjectDefinition
 
     /// <summary>Makers of the plain components (look, colliders, body, widgets, camera, animator), in order.</summary>
     public List<Func<Component>> Components { get; } = new();
+
+    /// <summary>The colliders as written (local to the object), for checks over the whole scene.</summary>
+    public List<Collider> ColliderBoxes { get; } = new();
 
     public List<BehaviourDefinition> Behaviours { get; } = new();
 

@@ -38,7 +38,7 @@ public sealed partial class SceneFileReader
         var def = new ObjectDefinition { Name = name, Path = path };
         if (!scope.Objects.TryAdd(path, def))
         {
-            Fault(shown, null, null, "duplicate object path: another object has the same name under the same parent");
+            Fault(shown, null, "name", "duplicate object path: another object has the same name under the same parent");
             return null;
         }
         CheckKeys(e, ObjectKeys, shown, null);
@@ -58,6 +58,7 @@ public sealed partial class SceneFileReader
         if (e.TryGetProperty("button", out var button)) ReadButton(button, def, shown, scope);
         if (e.TryGetProperty("camera", out var camera)) ReadCamera(camera, def, shown);
         if (e.TryGetProperty("animator", out var animator)) ReadAnimator(animator, def, shown);
+        if (e.TryGetProperty("line", out var line)) ReadLine(line, def, shown);
         if (e.TryGetProperty("behaviours", out var behaviours)) ReadBehaviours(behaviours, def, shown, scope);
 
         if (e.TryGetProperty("children", out var children))
@@ -75,10 +76,10 @@ public sealed partial class SceneFileReader
 
     private void ReadLook(JsonElement e, ObjectDefinition def, string shown)
     {
-        if (!ExpectObject(e, shown, "look", new[] { "shape", "size", "colour", "offset", "visible" })) return;
+        if (!ExpectObject(e, shown, "look", SectionKeys.Look)) return;
         var shape = LookShape.Box;
         if (e.TryGetProperty("shape", out var s)) shape = ReadEnum<LookShape>(s, shown, "look.shape") ?? LookShape.Box;
-        var size = e.TryGetProperty("size", out var sz) ? ReadVector3(sz, shown, null, "look.size") ?? Vector3.One : Vector3.One;
+        var size = e.TryGetProperty("size", out var sz) ? ReadExtents(sz, shown, "look.size") : Vector3.One;
         var colour = e.TryGetProperty("colour", out var c) ? ReadColour(c, shown, "look.colour") : Colour.White;
         var offset = e.TryGetProperty("offset", out var o) ? ReadVector3(o, shown, null, "look.offset") ?? Vector3.Zero : Vector3.Zero;
         var visible = !e.TryGetProperty("visible", out var v) || (ReadBool(v, shown, null, "look.visible") ?? true);
@@ -91,20 +92,21 @@ public sealed partial class SceneFileReader
         if (e.ValueKind != JsonValueKind.Array) { Fault(shown, null, "colliders", "expected a list of colliders"); return; }
         foreach (var c in e.EnumerateArray())
         {
-            if (!ExpectObject(c, shown, "colliders", new[] { "shape", "size", "center", "trigger", "enabled" })) continue;
+            if (!ExpectObject(c, shown, "colliders", SectionKeys.Collider)) continue;
             var shape = c.TryGetProperty("shape", out var s) ? ReadEnum<ColliderShape>(s, shown, "colliders.shape") ?? ColliderShape.Box : ColliderShape.Box;
-            var size = c.TryGetProperty("size", out var sz) ? ReadVector3(sz, shown, null, "colliders.size") ?? Vector3.One : Vector3.One;
+            var size = c.TryGetProperty("size", out var sz) ? ReadExtents(sz, shown, "colliders.size") : Vector3.One;
             var center = c.TryGetProperty("center", out var ce) ? ReadVector3(ce, shown, null, "colliders.center") ?? Vector3.Zero : Vector3.Zero;
             var trigger = c.TryGetProperty("trigger", out var t) && (ReadBool(t, shown, null, "colliders.trigger") ?? false);
             var enabled = !c.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "colliders.enabled") ?? true);
             def.ComponentTypes.Add(typeof(Collider));
+            def.ColliderBoxes.Add(new Collider { Shape = shape, Size = size, Center = center, IsTrigger = trigger, Enabled = enabled });
             def.Components.Add(() => new Collider { Shape = shape, Size = size, Center = center, IsTrigger = trigger, Enabled = enabled });
         }
     }
 
     private void ReadBody(JsonElement e, ObjectDefinition def, string shown)
     {
-        if (!ExpectObject(e, shown, "body", new[] { "kinematic", "gravity", "mass", "lock", "lockRotation" })) return;
+        if (!ExpectObject(e, shown, "body", SectionKeys.Body)) return;
         var kinematic = e.TryGetProperty("kinematic", out var k) && (ReadBool(k, shown, null, "body.kinematic") ?? false);
         var gravity = !e.TryGetProperty("gravity", out var g) || (ReadBool(g, shown, null, "body.gravity") ?? true);
         var mass = e.TryGetProperty("mass", out var m) ? ReadFloat(m, shown, null, "body.mass") ?? 1f : 1f;
@@ -129,7 +131,7 @@ public sealed partial class SceneFileReader
 
     private void ReadCanvas(JsonElement e, ObjectDefinition def, string shown, bool isSceneRoot)
     {
-        if (!ExpectObject(e, shown, "canvas", new[] { "referenceResolution", "sortOrder" })) return;
+        if (!ExpectObject(e, shown, "canvas", SectionKeys.Canvas)) return;
         var resolution = e.TryGetProperty("referenceResolution", out var r) ? ReadVector2(r, shown, "canvas.referenceResolution") ?? new Vector2(1080, 1920) : new Vector2(1080, 1920);
         if (resolution.X < 1 || resolution.Y < 1) Fault(shown, null, "canvas.referenceResolution", "must be at least 1 × 1");
         var sort = e.TryGetProperty("sortOrder", out var so) ? ReadInt(so, shown, null, "canvas.sortOrder") ?? 0 : 0;
@@ -141,7 +143,7 @@ public sealed partial class SceneFileReader
 
     private void ReadImage(JsonElement e, ObjectDefinition def, string shown)
     {
-        if (!ExpectObject(e, shown, "image", new[] { "size", "picture", "tint", "filled", "fill", "fillDirection", "enabled", "corner" })) return;
+        if (!ExpectObject(e, shown, "image", SectionKeys.Image)) return;
         var size = ReadSize(e, shown, "image");
         var picture = e.TryGetProperty("picture", out var p) ? ReadText(p, shown, null, "image.picture") ?? "" : "";
         var tint = e.TryGetProperty("tint", out var t) ? ReadColour(t, shown, "image.tint") : Colour.White;
@@ -156,7 +158,7 @@ public sealed partial class SceneFileReader
 
     private void ReadText(JsonElement e, ObjectDefinition def, string shown)
     {
-        if (!ExpectObject(e, shown, "text", new[] { "size", "text", "fontSize", "colour", "align", "inWorld", "enabled" })) return;
+        if (!ExpectObject(e, shown, "text", SectionKeys.Text)) return;
         var size = ReadSize(e, shown, "text");
         var value = e.TryGetProperty("text", out var t) ? ReadText(t, shown, null, "text.text") ?? "" : "";
         var fontSize = e.TryGetProperty("fontSize", out var fs) ? ReadFloat(fs, shown, null, "text.fontSize") ?? 48f : 48f;
@@ -170,13 +172,13 @@ public sealed partial class SceneFileReader
 
     private void ReadButton(JsonElement e, ObjectDefinition def, string shown, Scope scope)
     {
-        if (!ExpectObject(e, shown, "button", new[] { "size", "pressable", "onPress" })) return;
+        if (!ExpectObject(e, shown, "button", SectionKeys.Button)) return;
         var size = ReadSize(e, shown, "button");
         var pressable = !e.TryGetProperty("pressable", out var p) || (ReadBool(p, shown, null, "button.pressable") ?? true);
         def.ComponentTypes.Add(typeof(UiButton));
         def.Components.Add(() => new UiButton { Size = size, Pressable = pressable });
         if (!e.TryGetProperty("onPress", out var press)) return;
-        if (!ExpectObject(press, shown, "button.onPress", new[] { "object", "behaviour", "operation", "argument" })) return;
+        if (!ExpectObject(press, shown, "button.onPress", SectionKeys.Press)) return;
         var target = press.TryGetProperty("object", out var o) ? ReadText(o, shown, null, "button.onPress.object") : null;
         var behaviourName = press.TryGetProperty("behaviour", out var b) ? ReadText(b, shown, null, "button.onPress.behaviour") : null;
         var operation = press.TryGetProperty("operation", out var op) ? ReadText(op, shown, null, "button.onPress.operation") : null;
@@ -215,7 +217,7 @@ public sealed partial class SceneFileReader
 
     private void ReadCamera(JsonElement e, ObjectDefinition def, string shown)
     {
-        if (!ExpectObject(e, shown, "camera", new[] { "fov", "near", "far", "background" })) return;
+        if (!ExpectObject(e, shown, "camera", SectionKeys.Camera)) return;
         var fov = e.TryGetProperty("fov", out var f) ? ReadFloat(f, shown, null, "camera.fov") ?? 50f : 50f;
         var near = e.TryGetProperty("near", out var n) ? ReadFloat(n, shown, null, "camera.near") ?? 0.1f : 0.1f;
         var far = e.TryGetProperty("far", out var fa) ? ReadFloat(fa, shown, null, "camera.far") ?? 300f : 300f;
@@ -226,9 +228,22 @@ public sealed partial class SceneFileReader
         def.Components.Add(() => new CameraLens { FieldOfView = fov, Near = near, Far = far, Background = background });
     }
 
+    private void ReadLine(JsonElement e, ObjectDefinition def, string shown)
+    {
+        if (!ExpectObject(e, shown, "line", SectionKeys.Line)) return;
+        var width = e.TryGetProperty("width", out var w) ? ReadFloat(w, shown, null, "line.width") ?? 0.3f : 0.3f;
+        if (!(width > 0)) Fault(shown, null, "line.width", "must be above 0");
+        var colour = e.TryGetProperty("colour", out var c) ? ReadColour(c, shown, "line.colour") : Colour.White;
+        var enabled = !e.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "line.enabled") ?? true);
+        var start = e.TryGetProperty("start", out var s) ? ReadVector3(s, shown, null, "line.start") ?? Vector3.Zero : Vector3.Zero;
+        var end = e.TryGetProperty("end", out var f) ? ReadVector3(f, shown, null, "line.end") ?? Vector3.Zero : Vector3.Zero;
+        def.ComponentTypes.Add(typeof(LineRenderer));
+        def.Components.Add(() => new LineRenderer { Width = width, Colour = colour, Enabled = enabled, Start = start, End = end });
+    }
+
     private void ReadAnimator(JsonElement e, ObjectDefinition def, string shown)
     {
-        if (!ExpectObject(e, shown, "animator", new[] { "profile", "enabled" })) return;
+        if (!ExpectObject(e, shown, "animator", SectionKeys.Animator)) return;
         string? profile = null;
         if (e.TryGetProperty("profile", out var p) && p.ValueKind != JsonValueKind.Null)
         {
@@ -269,6 +284,7 @@ public sealed partial class SceneFileReader
                 continue;
             }
             var assignments = new List<FieldAssignment>();
+            var firstReference = _pending.Count;
             var hasFields = b.TryGetProperty("fields", out var fields);
             if (!hasFields) fields = EmptyObject;
             if (hasFields)
@@ -298,6 +314,7 @@ public sealed partial class SceneFileReader
                 _pendingObjectNeeds.Add((def, needs, shown, typeName));
             var startsEnabled = !b.TryGetProperty("enabled", out var enabledEl) || (ReadBool(enabledEl, shown, typeName, "enabled") ?? true);
             def.Behaviours.Add(new BehaviourDefinition(type, assignments, startsEnabled));
+            QueuePlacementCheck(type, def, scope, shown, firstReference);
             def.ComponentTypes.Add(type.ClrType);
         }
     }
@@ -320,6 +337,17 @@ public sealed partial class SceneFileReader
         }
         CheckKeys(e, keys, shown, null, section);
         return true;
+    }
+
+    /// <summary>The largest extent a look or collider may have: the physics world refuses bodies far larger than any island.</summary>
+    public const float MaxExtent = 10_000f;
+
+    private Vector3 ReadExtents(JsonElement e, string shown, string field)
+    {
+        if (ReadVector3(e, shown, null, field) is not { } size) return Vector3.One;
+        if (size.X is >= 0 and <= MaxExtent && size.Y is >= 0 and <= MaxExtent && size.Z is >= 0 and <= MaxExtent) return size;
+        Fault(shown, null, field, $"each extent must lie between 0 and {MaxExtent:0}, found [{size.X}, {size.Y}, {size.Z}]");
+        return Vector3.One;
     }
 
     private Vector2 ReadSize(JsonElement e, string shown, string section) =>

@@ -82,6 +82,8 @@ public sealed partial class SceneFileReader
             var index = 0;
             foreach (var item in v.EnumerateArray())
             {
+                // A hole in a list would reach the game as a missing object in the middle of play.
+                if (item.ValueKind == JsonValueKind.Null) { Fault(shown, behaviour, $"{field}[{index}]", "a list may not hold null"); return null; }
                 var maker = Convert(item, element, scope, shown, behaviour, $"{field}[{index++}]");
                 if (maker is null) return null;
                 makers.Add(maker);
@@ -104,7 +106,7 @@ public sealed partial class SceneFileReader
         return null;
     }
 
-    private static Type? ElementType(Type t)
+    internal static Type? ElementType(Type t)
     {
         if (t.IsArray) return t.GetElementType();
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return t.GetGenericArguments()[0];

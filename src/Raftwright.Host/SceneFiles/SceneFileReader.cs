@@ -1,7 +1,9 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Raftwright.Host.Animation;
 using Raftwright.Host.Navigation;
 using Raftwright.Host.Physics;
@@ -18,13 +20,21 @@ namespace Raftwright.Host.SceneFiles;
 /// </summary>
 public sealed partial class SceneFileReader
 {
-    private static readonly string[] SceneKeys = { "name", "description", "use", "objects", "templates", "profiles", "walkable" };
-    private static readonly string[] ObjectKeys = { "name", "tag", "shown", "position", "rotation", "scale", "look", "colliders", "body", "canvas", "image", "text", "button", "camera", "animator", "behaviours", "children", "comment" };
+    private static readonly string[] SceneKeys = { "name", "description", "use", "objects", "templates", "profiles", "pieces", "walkable" };
+    private static readonly string[] SharedKeys = { "templates", "profiles", "pieces", "description" };
+    private static readonly string[] ObjectKeys = { "name", "tag", "shown", "position", "rotation", "scale", "look", "colliders", "body", "canvas", "image", "text", "button", "camera", "animator", "line", "behaviours", "children", "comment" };
+
+    /// <summary>
+    /// How every file of a levels folder is parsed: `//` and `/* */` comments allowed, trailing commas
+    /// not, and a key given twice in one object is a fault rather than one of the two quietly winning.
+    /// </summary>
+    internal static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false };
 
     private readonly BehaviourRegistry _registry;
     private readonly Func<string, string?> _readShared;
     private readonly List<SceneFault> _faults = new();
     private string _file = "";
+    private SourceMap? _sources;
     private SceneDefinition _scene = null!;
 
     // References are checked once every object of their scope is known.
@@ -50,11 +60,13 @@ public sealed partial class SceneFileReader
         _pendingAssets.Clear();
         _pendingTemplateNeeds.Clear();
         _pendingObjectNeeds.Clear();
+        _pendingPlacements.Clear();
         _file = file;
+        _sources = null;
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(json, JsonOptions);
         }
         catch (JsonException e)
         {
@@ -72,17 +84,25 @@ public sealed partial class SceneFileReader
             CheckKeys(root, SceneKeys, null, null);
             _scene = new SceneDefinition(file, root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : System.IO.Path.GetFileNameWithoutExtension(file));
 
-            var sharedDocs = new List<(string File, JsonDocument Doc)>();
+            var sharedDocs = new List<SharedFile>();
             if (root.TryGetProperty("use", out var use)) sharedDocs = ReadUse(use);
+            JsonDocument? expanded = null;
             try
             {
+                if (root.TryGetProperty("pieces", out _) || MayHoldInstances(json) || sharedDocs.Any(d => MayHoldInstances(d.Text)))
+                {
+                    expanded = ExpandPieces(root, sharedDocs);
+                    if (expanded is null) return null;
+                    root = expanded.RootElement;
+                }
+
                 // Profiles and template names first: objects refer to them.
-                foreach (var (sharedFile, sharedDoc) in sharedDocs)
+                foreach (var (sharedFile, sharedDoc, _) in sharedDocs)
                     WithFile(sharedFile, () => ReadProfiles(sharedDoc.RootElement));
                 if (root.TryGetProperty("profiles", out var profiles)) ReadProfilesElement(profiles);
 
                 var templateSources = new List<(string File, string Name, JsonElement Element)>();
-                foreach (var (sharedFile, sharedDoc) in sharedDocs)
+                foreach (var (sharedFile, sharedDoc, _) in sharedDocs)
                     if (sharedDoc.RootElement.TryGetProperty("templates", out var st)) CollectTemplates(sharedFile, st, templateSources);
                 if (root.TryGetProperty("templates", out var templates)) CollectTemplates(file, templates, templateSources);
                 foreach (var (_, name, _) in templateSources)
@@ -96,9 +116,11 @@ public sealed partial class SceneFileReader
             }
             finally
             {
-                foreach (var (_, d) in sharedDocs) d.Dispose();
+                foreach (var shared in sharedDocs) shared.Doc.Dispose();
+                expanded?.Dispose();
             }
             ResolvePending();
+            CheckCrowding();
         }
         return _faults.Count == 0 ? _scene : null;
     }
@@ -110,9 +132,12 @@ public sealed partial class SceneFileReader
         try { action(); } finally { _file = saved; }
     }
 
-    private List<(string, JsonDocument)> ReadUse(JsonElement use)
+    /// <summary>A shared file named by "use": its name, its parsed text and the text itself.</summary>
+    private sealed record SharedFile(string File, JsonDocument Doc, string Text);
+
+    private List<SharedFile> ReadUse(JsonElement use)
     {
-        var docs = new List<(string, JsonDocument)>();
+        var docs = new List<SharedFile>();
         if (use.ValueKind != JsonValueKind.Array)
         {
             Fault(null, null, "use", "expected a list of shared file names");
@@ -127,10 +152,10 @@ public sealed partial class SceneFileReader
             if (text is null) { Fault(null, null, "use", $"shared file '{name}' does not exist"); continue; }
             try
             {
-                var d = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+                var d = JsonDocument.Parse(text, JsonOptions);
                 if (d.RootElement.ValueKind != JsonValueKind.Object) { Fault(null, null, "use", $"shared file '{name}' must hold one JSON object"); d.Dispose(); continue; }
-                WithFile(name, () => CheckKeys(d.RootElement, new[] { "templates", "profiles", "description" }, null, null));
-                docs.Add((name, d));
+                WithFile(name, () => CheckKeys(d.RootElement, SharedKeys, null, null));
+                docs.Add(new SharedFile(name, d, text));
             }
             catch (JsonException e)
             {
@@ -138,6 +163,61 @@ public sealed partial class SceneFileReader
             }
         }
         return docs;
+    }
+
+    /// <summary>
+    /// Replaces every instance of a piece, in the scene's objects and templates and in the shared
+    /// templates, by the plain objects it stands for; returns the expanded scene and swaps the shared
+    /// files for their expanded versions; null when the expanded scene cannot be written out.
+    /// </summary>
+    private JsonDocument? ExpandPieces(JsonElement root, List<SharedFile> sharedDocs)
+    {
+        var expander = new PieceExpander(_registry, _faults.Add);
+        foreach (var shared in sharedDocs)
+            if (shared.Doc.RootElement.TryGetProperty("pieces", out var pieces)) expander.AddPieces(shared.File, pieces);
+        if (root.TryGetProperty("pieces", out var own)) expander.AddPieces(_file, own);
+
+        for (var i = 0; i < sharedDocs.Count; i++)
+        {
+            var shared = sharedDocs[i];
+            if (!MayHoldInstances(shared.Text) || !shared.Doc.RootElement.TryGetProperty("templates", out var t) || t.ValueKind != JsonValueKind.Object) continue;
+            var node = JsonObject.Create(shared.Doc.RootElement)!;
+            expander.ExpandTemplates(node["templates"]!.AsObject(), shared.File);
+            if (Reparse(node, shared.File) is not { } doc) return null;
+            sharedDocs[i] = shared with { Doc = doc };
+            shared.Doc.Dispose();
+        }
+
+        var scene = JsonObject.Create(root)!;
+        scene.Remove("pieces");
+        if (scene["objects"] is JsonArray objects) expander.ExpandSceneObjects(objects, _file);
+        if (scene["templates"] is JsonObject templates) expander.ExpandTemplates(templates, _file);
+        _sources = expander.Sources;
+        return Reparse(scene, _file);
+    }
+
+    /// <summary>
+    /// A quick look at a file's text: one without the key cannot hold an instance, and a scene without
+    /// instances is read as it is, without loading the expander at all.
+    /// </summary>
+    private static bool MayHoldInstances(string json) => json.Contains("\"piece\"", StringComparison.Ordinal);
+
+    /// <summary>How deep the JSON of a scene may nest once its instances are expanded (an object in a list in an object takes two levels).</summary>
+    public const int MaxExpandedDepth = 256;
+
+    private JsonDocument? Reparse(JsonNode node, string file)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        try
+        {
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { MaxDepth = MaxExpandedDepth })) node.WriteTo(writer);
+            return JsonDocument.Parse(buffer.WrittenMemory, new JsonDocumentOptions { MaxDepth = MaxExpandedDepth });
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            _faults.Add(new SceneFault(file, null, null, null, $"pieces placed inside pieces nest deeper than the {MaxExpandedDepth} levels a scene may have"));
+            return null;
+        }
     }
 
     /// <summary>Relative, no "..", no rooted or drive paths: a scene file can only name files beside it.</summary>
@@ -235,6 +315,7 @@ public sealed partial class SceneFileReader
             foreach (var type in needs.Components)
                 if (!Provides(def, type))
                     Fault(shown, behaviour, null, $"the object has no {Describe(type)}, which this behaviour needs");
+        RunPlacementChecks();
     }
 
     private static IEnumerable<ObjectDefinition> InTree(ObjectDefinition d) => new[] { d }.Concat(d.Children.SelectMany(InTree));
@@ -248,11 +329,12 @@ public sealed partial class SceneFileReader
         nameof(Animator) => "animator",
         nameof(Collider) => "collider",
         nameof(CameraLens) => "camera",
+        nameof(LineRenderer) => "line",
         _ => t.Name,
     };
 
     private void Fault(string? objectPath, string? behaviour, string? field, string message) =>
-        _faults.Add(new SceneFault(_file, objectPath, behaviour, field, message));
+        _faults.Add(new SceneFault(_sources?.FileOf(objectPath, behaviour, field) ?? _file, objectPath, behaviour, field, message));
 
     private void CheckKeys(JsonElement e, string[] allowed, string? objectPath, string? behaviour, string? section = null)
     {

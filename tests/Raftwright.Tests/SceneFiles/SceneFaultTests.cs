@@ -1,5 +1,6 @@
 using Raftwright.Game;
 using Raftwright.Host.SceneFiles;
+using Raftwright.Tests.Storage;
 
 namespace Raftwright.Tests.SceneFiles;
 
@@ -9,6 +10,7 @@ public class SceneFaultTests
     {
         // name, scene text, expected object path, behaviour, field, words in the message
         { "malformed JSON", """{ "objects": [ { "name": "A", } """, null, null, null, "malformed JSON" },
+        { "a key given twice", """{ "pieces": { "P": { "name": "P" } }, "objects": [ { "name": "A", "piece": "P", "tag": "x", "tag": "y" } ] }""", null, null, null, "'tag'" },
         { "unknown behaviour type", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "Teleporter" } ] } ] }""", "A", "Teleporter", null, "unknown behaviour type" },
         { "a type that is not a behaviour", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "System.IO.File" } ] } ] }""", "A", "System.IO.File", null, "not one of the game's behaviours" },
         { "a host type", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "GameHost" } ] } ] }""", "A", "GameHost", null, "unknown behaviour type" },
@@ -16,10 +18,21 @@ public class SceneFaultTests
         { "wrong value type", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "LevelManager", "fields": { "_Loading": "yes" } } ] } ] }""", "A", "LevelManager", "_Loading", "expected true or false" },
         { "whole number expected", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "LevelManager", "fields": { "lvlnumber": 1.5 } } ] } ] }""", "A", "LevelManager", "lvlnumber", "whole number" },
         { "missing object", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "FakeStart", "fields": { "_OrjinPlayer": "Player" } } ] } ] }""", "A", "FakeStart", "_OrjinPlayer", "'Player', which does not exist" },
-        { "duplicate path", """{ "objects": [ { "name": "A", "children": [ { "name": "B" }, { "name": "B" } ] } ] }""", "A/B", null, null, "duplicate object path" },
+        { "duplicate path", """{ "objects": [ { "name": "A", "children": [ { "name": "B" }, { "name": "B" } ] } ] }""", "A/B", null, "name", "duplicate object path" },
         { "unknown scene field", """{ "objects": [ { "name": "A" } ], "templates": { } , "profiles": { } , "walkable": [], "use": [] , "description": "x", "name": "n", "extra": 1 }""", null, null, "extra", "unknown field" },
         { "unknown object field", """{ "objects": [ { "name": "A", "colour": "#fff" } ] }""", "A", null, "colour", "unknown field" },
         { "button to a missing operation", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "Reslvl" } ], "button": { "onPress": { "object": "A", "behaviour": "Reslvl", "operation": "Explode" } } } ] }""", "A", "Reslvl", "button.onPress.operation", "no operation Explode" },
+        { "a self-crossing walkable polygon", """{ "objects": [], "walkable": [ { "corners": [[0, 10], [6, -8], [-9.5, 3], [9.5, 3], [-6, -8]] } ] }""", "walkable[0]", null, "corners", "not convex" },
+        { "a walkable polygon with its corners out of order", """{ "objects": [], "walkable": [ { "corners": [[0, 0], [4, 4], [4, 0], [0, 4]] } ] }""", "walkable[0]", null, "corners", "not convex" },
+        { "a walkable polygon that belongs to a missing object", """{ "objects": [ { "name": "Bridge" } ], "walkable": [ { "corners": [[0, 0], [4, 0], [4, 4]], "while": "Bridge/Deck" } ] }""", "walkable[0]", null, "while", "'Bridge/Deck', which does not exist" },
+        { "a line without width", """{ "objects": [ { "name": "Guide", "line": { "width": 0 } } ] }""", "Guide", null, "line.width", "above 0" },
+        { "an upgrade button whose press names an object without the upgrade", """{ "objects": [ { "name": "Buy", "button": { "onPress": { "object": "Buy", "behaviour": "UpgradeDamageController", "operation": "BuyCheck" } } } ] }""", "Buy", "UpgradeDamageController", "button.onPress.object", "has no behaviour UpgradeDamageController" },
+        { "an upgrade without its button", """{ "objects": [ { "name": "Buy", "behaviours": [ { "type": "UpgradeBackpackController", "fields": { "_OtherUpgrade": "Buy", "_CreateObje": "Icon" } } ] } ], "templates": { "Icon": { "name": "Icon", "image": {}, "behaviours": [ { "type": "ImageGo" } ] } } }""", "Buy", "UpgradeBackpackController", null, "has no button" },
+        { "a guide line without its last target", """{ "objects": [ { "name": "Guide", "line": {}, "behaviours": [ { "type": "LineController", "fields": { "_FirstPart": "Guide", "_SecondPart": "Guide", "_ThirdPart": "Guide" } } ] } ] }""", "Guide", "LineController", "_FourthPart", "must be set" },
+        { "a guide without its line", """{ "objects": [ { "name": "Guide", "behaviours": [ { "type": "LineController", "fields": { "_FirstPart": "Guide", "_SecondPart": "Guide", "_ThirdPart": "Guide", "_FourthPart": "Guide" } } ] } ] }""", "Guide", "LineController", null, "has no line" },
+        { "null in a list of objects", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "BridgeController", "fields": { "_LastOpen": ["A", null] } } ] } ] }""", "A", "BridgeController", "_LastOpen[1]", "may not hold null" },
+        { "a collider too large for the physics world", """{ "objects": [ { "name": "A", "colliders": [ { "size": [2147483648, 1, 1] } ] } ] }""", "A", null, "colliders.size", "between 0 and 10000" },
+        { "a look of negative size", """{ "objects": [ { "name": "A", "look": { "size": [1, -1, 1] } } ] }""", "A", null, "look.size", "between 0 and 10000" },
         { "unsafe shared file", """{ "use": ["../../etc/passwd"], "objects": [] }""", null, null, "use", "relative path inside the levels folder" },
     };
 
@@ -39,6 +52,24 @@ public class SceneFaultTests
         Assert.Equal(field, fault.Field);
         Assert.Contains("bad.json", fault.ToString());
         _ = name;
+    }
+
+    /// <summary>A row of trigger volumes, one metre wide each, the given distance apart.</summary>
+    private static string Heap(int count, float spacing) =>
+        $$"""{ "objects": [ { "name": "Nodes", "children": [ {{string.Join(", ", Enumerable.Range(0, count).Select(i => $$"""{ "name": "N{{i}}", "position": [{{i * spacing}}, 0, 0], "colliders": [ { "trigger": true } ] }"""))}} ] } ] }""";
+
+    [Fact]
+    public void Volumes_heaped_in_one_place_beyond_what_the_game_can_weigh_are_refused_and_the_same_volumes_apart_are_not()
+    {
+        var reader = new SceneFileReader(GameBehaviours.CreateRegistry());
+
+        Assert.Null(reader.Read("heap.json", Heap(150, spacing: 0)));
+        var fault = Assert.Single(reader.Faults);
+        Assert.StartsWith("Nodes/N", fault.ObjectPath);
+        Assert.Equal(("heap.json", "colliders"), (fault.File, fault.Field));
+        Assert.Contains("more than 10000 pairs of objects overlap", fault.Message);
+
+        Assert.NotNull(reader.Read("row.json", Heap(150, spacing: 1.5f)));
     }
 
     [Fact]
@@ -80,6 +111,30 @@ public class SceneFaultTests
         var e = Assert.Throws<SceneFaultException>(() => FileSceneCatalog.Open(dir, GameBehaviours.CreateRegistry()));
         Assert.Contains(e.Faults, f => f.File == "b.json" && f.Behaviour == "Nope");
         Assert.Contains(e.Faults, f => f.File == "c.json" && f.Message.Contains("does not exist"));
+    }
+
+    public static TheoryData<string, string?> BuildLists => new()
+    {
+        // build.json, words of the one fault (null: it checks out)
+        { """{ "scenes": ["boot.json"] }""", "names only the boot scene" },
+        { """{ "scenes": [] }""", "names no scene" },
+        { """{ "scenes": ["boot.json", "../level.json"] }""", "not a relative file name" },
+        { "// scene 0 opens the saved level\n{ \"scenes\": [\"boot.json\", /* the island */ \"level.json\"] }", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BuildLists))]
+    public void A_build_list_needs_a_level_after_the_boot_scene_and_may_hold_comments(string buildList, string? words)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("build.json"), buildList);
+        File.WriteAllText(dir.File("boot.json"), """{ "objects": [ { "name": "Boot" } ] }""");
+        File.WriteAllText(dir.File("level.json"), """{ "objects": [ { "name": "Ground" } ] }""");
+
+        var faults = FileSceneCatalog.Check(dir.Path, GameBehaviours.CreateRegistry());
+
+        if (words is null) Assert.Empty(faults);
+        else Assert.Contains(words, Assert.Single(faults).Message);
     }
 
     [Fact]

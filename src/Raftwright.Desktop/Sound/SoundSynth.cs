@@ -1,0 +1,133 @@
+namespace Raftwright.Desktop.Sound;
+
+/// <summary>
+/// Makes the game's sound effects from scratch at start-up: short tones, chirps and noise bursts with
+/// soft envelopes, as 16-bit mono WAV files in memory. Nothing is read from disk, so the sounds are the
+/// game's own and cost no files to ship.
+/// </summary>
+public static class SoundSynth
+{
+    public const int SampleRate = 22050;
+
+    // Headroom below full scale, so several effects at once do not clip hard.
+    private const float Loudness = 0.5f;
+
+    public static byte[] Wave(SoundCue cue) => ToWav(Samples(cue));
+
+    /// <summary>The effect's samples, −1 to 1.</summary>
+    public static float[] Samples(SoundCue cue) => cue switch
+    {
+        // A dull knock: a low thump with a click of noise on top.
+        SoundCue.HammerHit => Mix(Tone(0.09, 150, 90, Shape.Sine, decay: 30), Noise(0.03, seed: 1, decay: 120, level: 0.5f)),
+        // Wood and stone giving way: a longer crunch falling in pitch.
+        SoundCue.NodeBreak => Mix(Noise(0.28, seed: 2, decay: 12, level: 0.8f), Tone(0.22, 220, 70, Shape.Square, decay: 14, level: 0.35f)),
+        SoundCue.Pickup => Tone(0.08, 880, 1320, Shape.Sine, decay: 25),
+        // Two low buzzes: "no room".
+        SoundCue.RefusedPickup => Sequence(Tone(0.07, 180, 170, Shape.Square, decay: 10, level: 0.45f), Silence(0.04), Tone(0.07, 150, 140, Shape.Square, decay: 10, level: 0.45f)),
+        SoundCue.Chest => Mix(Tone(0.18, 300, 260, Shape.Triangle, decay: 12), Noise(0.12, seed: 3, decay: 30, level: 0.3f)),
+        SoundCue.Payment => Tone(0.06, 1200, 1250, Shape.Triangle, decay: 40, level: 0.7f),
+        SoundCue.StageCompleted => Arpeggio(0.11, Shape.Triangle, 523.25, 659.25, 783.99, 1046.5),
+        SoundCue.LevelUp => Arpeggio(0.09, Shape.Square, 392, 523.25, 659.25, 783.99, 1046.5),
+        SoundCue.Warning => Sequence(Tone(0.12, 440, 440, Shape.Square, decay: 6, level: 0.5f), Silence(0.05), Tone(0.12, 440, 440, Shape.Square, decay: 6, level: 0.5f)),
+        SoundCue.Discovery => Mix(Arpeggio(0.14, Shape.Sine, 659.25, 880, 1318.5), Tone(0.5, 1760, 1760, Shape.Sine, decay: 5, level: 0.15f)),
+        SoundCue.Purchase => Sequence(Tone(0.07, 988, 988, Shape.Triangle, decay: 20), Tone(0.16, 1319, 1319, Shape.Triangle, decay: 12)),
+        _ => Silence(0.05),
+    };
+
+    private enum Shape { Sine, Square, Triangle }
+
+    /// <summary>A tone gliding from one pitch to another, fading out exponentially (decay per second).</summary>
+    private static float[] Tone(double seconds, double fromHz, double toHz, Shape shape, double decay, float level = 1f)
+    {
+        var samples = new float[(int)(seconds * SampleRate)];
+        var phase = 0.0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (double)i / SampleRate;
+            var hz = fromHz + (toHz - fromHz) * (i / (double)samples.Length);
+            phase += hz / SampleRate;
+            var cycle = phase - Math.Floor(phase);
+            var value = shape switch
+            {
+                Shape.Sine => Math.Sin(2 * Math.PI * cycle),
+                Shape.Square => cycle < 0.5 ? 0.6 : -0.6,
+                _ => 4 * Math.Abs(cycle - 0.5) - 1,
+            };
+            samples[i] = (float)(value * Envelope(t, seconds, decay)) * level;
+        }
+        return samples;
+    }
+
+    /// <summary>Noise from a fixed seed, so every start makes the very same sound.</summary>
+    private static float[] Noise(double seconds, int seed, double decay, float level)
+    {
+        var random = new Random(seed);
+        var samples = new float[(int)(seconds * SampleRate)];
+        var last = 0.0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            // A touch of smoothing takes the hiss off.
+            last = 0.6 * last + 0.4 * (random.NextDouble() * 2 - 1);
+            samples[i] = (float)(last * Envelope((double)i / SampleRate, seconds, decay)) * level;
+        }
+        return samples;
+    }
+
+    private static float[] Arpeggio(double noteSeconds, Shape shape, params double[] notes) =>
+        Sequence(notes.Select((hz, i) => Tone(i == notes.Length - 1 ? noteSeconds * 2.5 : noteSeconds, hz, hz, shape, decay: 8, level: 0.8f)).ToArray());
+
+    private static float[] Silence(double seconds) => new float[(int)(seconds * SampleRate)];
+
+    // A 3 ms rise and a fall at the end keep every edge free of clicks.
+    private static double Envelope(double t, double length, double decay)
+    {
+        const double Edge = 0.003;
+        var rise = Math.Min(1, t / Edge);
+        var fall = Math.Min(1, Math.Max(0, (length - t) / Edge));
+        return rise * fall * Math.Exp(-decay * t);
+    }
+
+    private static float[] Sequence(params float[][] parts)
+    {
+        var all = new float[parts.Sum(p => p.Length)];
+        var at = 0;
+        foreach (var part in parts)
+        {
+            part.CopyTo(all, at);
+            at += part.Length;
+        }
+        return all;
+    }
+
+    private static float[] Mix(params float[][] parts)
+    {
+        var all = new float[parts.Max(p => p.Length)];
+        foreach (var part in parts)
+            for (var i = 0; i < part.Length; i++) all[i] += part[i];
+        return all;
+    }
+
+    /// <summary>A RIFF WAV file of 16-bit mono PCM.</summary>
+    public static byte[] ToWav(float[] samples)
+    {
+        using var stream = new MemoryStream(44 + samples.Length * 2);
+        using var writer = new BinaryWriter(stream);
+        writer.Write("RIFF"u8);
+        writer.Write(36 + samples.Length * 2);
+        writer.Write("WAVE"u8);
+        writer.Write("fmt "u8);
+        writer.Write(16);
+        writer.Write((short)1);
+        writer.Write((short)1);
+        writer.Write(SampleRate);
+        writer.Write(SampleRate * 2);
+        writer.Write((short)2);
+        writer.Write((short)16);
+        writer.Write("data"u8);
+        writer.Write(samples.Length * 2);
+        foreach (var s in samples)
+            writer.Write((short)Math.Round(Math.Clamp(s * Loudness, -1f, 1f) * short.MaxValue));
+        writer.Flush();
+        return stream.ToArray();
+    }
+}

@@ -1,0 +1,64 @@
+using Raftwright.Desktop.Settings;
+using Raylib_cs;
+
+namespace Raftwright.Desktop.Window;
+
+/// <summary>
+/// The player's settings as the window applies them: the window size and fullscreen at start, the
+/// toggles from the pause menu and the keys, and the file written when the window closes (only if
+/// something changed, so merely playing never writes it).
+/// </summary>
+internal sealed class WindowPreferences
+{
+    private readonly PlayerSettingsFile _file;
+    private readonly PlayerSettings _loaded;
+    private int _startWidth;
+    private int _startHeight;
+
+    public WindowPreferences(PlayerSettingsFile file)
+    {
+        _file = file;
+        _loaded = file.Load();
+        Current = _loaded;
+    }
+
+    public PlayerSettings Current { get; private set; }
+
+    public bool SoundOn => !Current.Muted && Current.Volume > 0f;
+
+    public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Puts the window as the settings have it; call right after the window opens.</summary>
+    public void Apply(Action fitToMonitor)
+    {
+        if (Current.HasWindowSize) Raylib.SetWindowSize(Current.WindowWidth, Current.WindowHeight);
+        else fitToMonitor();
+        _startWidth = Raylib.GetScreenWidth();
+        _startHeight = Raylib.GetScreenHeight();
+        if (Current.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Fullscreen on the window's monitor, as a borderless window so switching is quick and safe.</summary>
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Current = Current with { Fullscreen = Fullscreen };
+    }
+
+    public void ToggleSound() => Current = Current with { Muted = !Current.Muted, Volume = Current.Volume > 0f ? Current.Volume : PlayerSettings.DefaultVolume };
+
+    /// <summary>Remembers the window's size while it is not fullscreen, for the next start.</summary>
+    public void NoteWindowSize(int width, int height)
+    {
+        if (Fullscreen || width < PlayerSettings.SmallestWindowSide || height < PlayerSettings.SmallestWindowSide) return;
+        if (width == Current.WindowWidth && height == Current.WindowHeight) return;
+        // A size the player never chose (the default, fitted to the monitor) is not written down.
+        if (!Current.HasWindowSize && width == _startWidth && height == _startHeight) return;
+        Current = Current with { WindowWidth = width, WindowHeight = height };
+    }
+
+    public void SaveIfChanged()
+    {
+        if (Current != _loaded) _file.Save(Current);
+    }
+}

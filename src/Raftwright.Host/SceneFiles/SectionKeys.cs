@@ -1,0 +1,36 @@
+namespace Raftwright.Host.SceneFiles;
+
+/// <summary>The keys each section of an object may hold; the reader and the piece overrides check against the same lists.</summary>
+internal static class SectionKeys
+{
+    public static readonly string[] Look = { "shape", "size", "colour", "offset", "visible" };
+    public static readonly string[] Collider = { "shape", "size", "center", "trigger", "enabled" };
+    public static readonly string[] Body = { "kinematic", "gravity", "mass", "lock", "lockRotation" };
+    public static readonly string[] Canvas = { "referenceResolution", "sortOrder" };
+    public static readonly string[] Image = { "size", "picture", "tint", "filled", "fill", "fillDirection", "enabled", "corner" };
+    public static readonly string[] Text = { "size", "text", "fontSize", "colour", "align", "inWorld", "enabled" };
+    public static readonly string[] Button = { "size", "pressable", "onPress" };
+    public static readonly string[] Press = { "object", "behaviour", "operation", "argument" };
+    public static readonly string[] Camera = { "fov", "near", "far", "background" };
+    public static readonly string[] Animator = { "profile", "enabled" };
+    public static readonly string[] Line = { "width", "colour", "enabled", "start", "end" };
+
+    /// <summary>The keys of a section by its dotted path without list indexes ("look", "colliders", "button.onPress"), or null.</summary>
+    public static string[]? For(string section) => section switch
+    {
+        "look" => Look,
+        "colliders" => Collider,
+        "body" => Body,
+        "canvas" => Canvas,
+        "image" => Image,
+        "text" => Text,
+        "button" => Button,
+        "button.onPress" => Press,
+        "camera" => Camera,
+        "animator" => Animator,
+        "line" => Line,
+        _ => null,
+    };
+
+    public static bool IsSection(string name) => !name.Contains('.') && For(name) is not null;
+}

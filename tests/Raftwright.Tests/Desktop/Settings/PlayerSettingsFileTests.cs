@@ -1,0 +1,92 @@
+using Raftwright.Desktop.Settings;
+using Raftwright.Tests.Storage;
+
+namespace Raftwright.Tests.Desktop.Settings;
+
+public sealed class PlayerSettingsFileTests
+{
+    private static (PlayerSettingsFile File, List<string> Log) Open(TempDirectory temp)
+    {
+        var log = new List<string>();
+        return (new PlayerSettingsFile(Path.Combine(temp.Path, "raftwright", PlayerSettingsFile.FileName), log.Add), log);
+    }
+
+    [Fact]
+    public void Saved_settings_read_back_the_same_from_a_fresh_file_object()
+    {
+        using var temp = new TempDirectory();
+        var (file, log) = Open(temp);
+        var settings = new PlayerSettings { Volume = 0.35f, Muted = true, Fullscreen = true, WindowWidth = 1280, WindowHeight = 720 };
+
+        Assert.True(file.Save(settings));
+        var (again, _) = Open(temp);
+
+        Assert.Equal(settings, again.Load());
+        Assert.Empty(log);
+        Assert.False(File.Exists(file.Path + ".new"));
+    }
+
+    [Fact]
+    public void A_missing_file_gives_the_defaults_silently_and_is_not_written()
+    {
+        using var temp = new TempDirectory();
+        var (file, log) = Open(temp);
+
+        Assert.Equal(PlayerSettings.Defaults, file.Load());
+        Assert.Empty(log);
+        Assert.False(File.Exists(file.Path));
+    }
+
+    [Theory]
+    [InlineData("{ \"volume\": 0.5, ")]
+    [InlineData("not json at all")]
+    [InlineData("{ \"volume\": \"loud\" }")]
+    [InlineData("null")]
+    [InlineData("")]
+    public void A_broken_file_is_named_once_kept_aside_and_replaced_by_the_defaults(string broken)
+    {
+        using var temp = new TempDirectory();
+        var (file, log) = Open(temp);
+        Directory.CreateDirectory(Path.GetDirectoryName(file.Path)!);
+        File.WriteAllText(file.Path, broken);
+
+        Assert.Equal(PlayerSettings.Defaults, file.Load());
+
+        var line = Assert.Single(log);
+        Assert.Contains(file.Path, line);
+        Assert.Equal(broken, File.ReadAllText(file.Path + ".broken"));
+        var (again, secondLog) = Open(temp);
+        Assert.Equal(PlayerSettings.Defaults, again.Load());
+        Assert.Empty(secondLog);
+    }
+
+    [Theory]
+    [InlineData("{ \"volume\": 7 }", 1f, 0, 0)]
+    [InlineData("{ \"volume\": -1, \"windowWidth\": 1920, \"windowHeight\": 1080 }", 0f, 1920, 1080)]
+    [InlineData("{ \"windowWidth\": 20, \"windowHeight\": 1080 }", PlayerSettings.DefaultVolume, 0, 0)]
+    [InlineData("{ \"windowWidth\": 800 }", PlayerSettings.DefaultVolume, 0, 0)]
+    public void Values_out_of_range_are_brought_back_in_without_losing_the_rest(string text, float volume, int width, int height)
+    {
+        using var temp = new TempDirectory();
+        var (file, log) = Open(temp);
+        Directory.CreateDirectory(Path.GetDirectoryName(file.Path)!);
+        File.WriteAllText(file.Path, text);
+
+        var settings = file.Load();
+
+        Assert.Equal((volume, width, height), (settings.Volume, settings.WindowWidth, settings.WindowHeight));
+        Assert.Empty(log);
+    }
+
+    [Theory]
+    [InlineData("/tmp/cfg", "/tmp/cfg/raftwright/settings.json")]
+    [InlineData("", "/home/p/.config/raftwright/settings.json")]
+    [InlineData(null, "/home/p/.config/raftwright/settings.json")]
+    [InlineData("relative/cfg", "/home/p/.config/raftwright/settings.json")]
+    public void The_file_lives_in_the_config_directory_of_the_base_directory_rules(string? xdgConfigHome, string expected)
+    {
+        var path = PlayerSettingsFile.DefaultPath(name => name == "XDG_CONFIG_HOME" ? xdgConfigHome : null, "/home/p");
+
+        Assert.Equal(expected, path);
+    }
+}
