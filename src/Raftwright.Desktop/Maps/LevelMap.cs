@@ -2,6 +2,7 @@ using System.Numerics;
 using Raftwright.Game.Building;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Player;
+using Raftwright.Game.Progress;
 using Raftwright.Host;
 using Raftwright.Host.Physics;
 using Raftwright.Host.Platform;
@@ -24,7 +25,7 @@ public sealed class LevelMap
     /// <summary>The tag of what blocks the way into an area that is not open yet.</summary>
     public const string GateTag = "Wall";
 
-    private LevelMap(string title, IReadOnlyList<IReadOnlyList<Vector2>> walkable, IReadOnlyList<MapNode> nodes, IReadOnlyList<MapFeature> features)
+    private LevelMap(string title, IReadOnlyList<MapGround> walkable, IReadOnlyList<MapNode> nodes, IReadOnlyList<MapFeature> features)
     {
         Title = title;
         Walkable = walkable;
@@ -34,8 +35,8 @@ public sealed class LevelMap
 
     public string Title { get; }
 
-    /// <summary>The walkable polygons' corners (x, z).</summary>
-    public IReadOnlyList<IReadOnlyList<Vector2>> Walkable { get; }
+    /// <summary>The walkable polygons.</summary>
+    public IReadOnlyList<MapGround> Walkable { get; }
 
     public IReadOnlyList<MapNode> Nodes { get; }
 
@@ -61,7 +62,7 @@ public sealed class LevelMap
         var nodes = objects
             .Select(o => (Object: o, Hit: o.Get<HitController>()))
             .Where(p => p.Hit is not null)
-            .Select(p => new MapNode(p.Object.Name, Ground(p.Object.Position), Drops(host, p.Hit!)))
+            .Select(p => new MapNode(p.Object.Name, Ground(p.Object.Position), Drops(host, p.Hit!), p.Object.GetInParents<ObjeControllerOfLvl>()?._Lvl))
             .ToList();
 
         var features = new List<MapFeature>();
@@ -75,10 +76,16 @@ public sealed class LevelMap
                 : o.Tag == UpgradeTableTag ? MapFeatureKind.UpgradeTable
                 : o.Tag == GateTag ? MapFeatureKind.Gate
                 : null;
-            if (kind is { } k) features.Add(new MapFeature(k, o.Name, Ground(o.Position), Footprint(o)));
+            if (kind is { } k) features.Add(new MapFeature(k, o.Path, Ground(o.Position), Footprint(o)));
         }
 
-        var walkable = scene.Walkable.Polygons.Select(p => (IReadOnlyList<Vector2>)p.Corners.ToList()).ToList();
+        var walkable = scene.Walkable.Polygons
+            .Select(p => new MapGround(p.Corners.ToList(), p.WhilePath is null ? MapGroundKind.Always : p.WhileHidden ? MapGroundKind.Gated : MapGroundKind.Appears))
+            .ToList();
+        // What closes a gated area (its lock sign) stands where the level puts it.
+        foreach (var path in scene.Walkable.Polygons.Where(p => p.WhileHidden).Select(p => p.WhilePath!).Distinct())
+            if (objects.FirstOrDefault(o => o.Path == path) is { } sign && features.All(f => f.Name != sign.Path))
+                features.Add(new MapFeature(MapFeatureKind.Gate, sign.Path, Ground(sign.Position), Footprint(sign)));
         return new LevelMap($"{scene.File} (scene {buildIndex})", walkable, nodes, features);
     }
 

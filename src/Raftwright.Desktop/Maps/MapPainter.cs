@@ -14,6 +14,8 @@ public static class MapPainter
 {
     public static readonly Color Water = new(43, 108, 163, 255);
     public static readonly Color Ground = new(227, 207, 148, 255);
+    public static readonly Color AppearingGround = new(196, 222, 168, 255);
+    public static readonly Color GridLine = new(205, 186, 128, 255);
     public static readonly Color ChestColour = new(124, 74, 34, 255);
     public static readonly Color StationColour = new(240, 128, 24, 255);
     public static readonly Color PadColour = new(255, 196, 92, 255);
@@ -22,7 +24,6 @@ public static class MapPainter
     public static readonly Color StartColour = new(255, 255, 255, 255);
 
     private static readonly Color Ink = new(20, 24, 32, 255);
-    private static readonly Color GridLine = new(205, 186, 128, 255);
     private static readonly Color Paper = new(246, 242, 232, 255);
 
     private const int Margin = 24;
@@ -51,7 +52,7 @@ public static class MapPainter
     /// <summary>Where the ground is in the picture.</summary>
     public static MapProjection Project(LevelMap map)
     {
-        var points = map.Walkable.SelectMany(p => p)
+        var points = map.Walkable.SelectMany(p => p.Corners)
             .Concat(map.Nodes.Select(n => n.At))
             .Concat(map.Features.SelectMany(f => new[] { f.At - f.Footprint / 2, f.At + f.Footprint / 2 }))
             .DefaultIfEmpty(Vector2.Zero)
@@ -77,7 +78,12 @@ public static class MapPainter
         Text(ref image, map.Title, Margin, Margin, Ink);
         var top = projection.ToPixel(new Vector2(projection.Min.X, projection.Max.Y));
         Raylib.ImageDrawRectangle(ref image, (int)top.X, (int)top.Y, (int)mapSize.X, (int)mapSize.Y, Water);
-        foreach (var polygon in map.Walkable) FillConvex(ref image, polygon.Select(projection.ToPixel).ToList(), Ground);
+        foreach (var ground in map.Walkable.OrderBy(g => g.Kind))
+        {
+            var corners = ground.Corners.Select(projection.ToPixel).ToList();
+            FillConvex(ref image, corners, ground.Kind == MapGroundKind.Appears ? AppearingGround : Ground);
+            if (ground.Kind == MapGroundKind.Gated) HatchConvex(ref image, corners, GateColour);
+        }
         Grid(ref image, map, projection);
 
         foreach (var feature in map.Features.OrderBy(f => DrawOrder(f.Kind)))
@@ -137,7 +143,7 @@ public static class MapPainter
         for (var i = 0; i <= steps; i++)
         {
             var p = Vector2.Lerp(a, b, steps == 0 ? 0 : i / (float)steps);
-            if (map.Walkable.Any(poly => Inside(poly, projection.ToWorld(p))))
+            if (map.Walkable.Any(ground => Inside(ground.Corners, projection.ToWorld(p))))
                 Raylib.ImageDrawPixel(ref image, (int)p.X, (int)p.Y, GridLine);
         }
     }
@@ -189,6 +195,8 @@ public static class MapPainter
         }
         for (var i = 0; i < node.Drops.Count; i++)
             Disc(ref image, at, radius * (node.Drops.Count - i) / node.Drops.Count, MaterialColour(node.Drops[i].Material));
+        if (node.FromLevel is { } level)
+            Text(ref image, level.ToString(CultureInfo.InvariantCulture), (int)at.X + radius + 4, (int)at.Y - PixelFont.Height, Ink);
     }
 
     private static List<(Action<ImageDrawing> Swatch, string Label)> LegendLines(LevelMap map)
@@ -198,6 +206,8 @@ public static class MapPainter
             (d => d.Box(Water), "water"),
             (d => d.Box(Ground), "walkable ground (grid: 5 m)"),
         };
+        if (map.Walkable.Any(g => g.Kind == MapGroundKind.Appears)) lines.Add((d => d.Box(AppearingGround), "ground that appears (a bridge's deck)"));
+        if (map.Walkable.Any(g => g.Kind == MapGroundKind.Gated)) lines.Add((d => d.Hatch(), "gated ground: opens when its lock goes"));
         var present = map.Features.Select(f => f.Kind).Distinct().Order().ToList();
         foreach (var kind in present)
             lines.Add((d => d.Feature(kind), kind switch
@@ -207,12 +217,13 @@ public static class MapPainter
                 MapFeatureKind.Station => "build station",
                 MapFeatureKind.Pad => "station pad",
                 MapFeatureKind.UpgradeTable => "upgrade table",
-                _ => "gate (closed area)",
+                _ => "lock sign or wall",
             }));
         lines.Add((_ => { }, "nodes, by what they drop:"));
         foreach (var (material, count, nodes) in map.Supply())
             lines.Add((d => d.Circle(MaterialColour(material)), string.Create(CultureInfo.InvariantCulture, $"{material} {count} from {nodes} node{(nodes == 1 ? "" : "s")}")));
         if (map.Nodes.Any(n => n.Drops.Count == 0)) lines.Add((d => d.Circle(Paper), "drops nothing"));
+        if (map.Nodes.Any(n => n.FromLevel is not null)) lines.Add((_ => { }, "a number by a node: the level it opens at"));
         lines.Add((_ => { }, "up: +z, away from the camera"));
         return lines;
     }
@@ -289,6 +300,19 @@ public static class MapPainter
         }
     }
 
+    /// <summary>Diagonal stripes over a convex polygon: ground that stays closed for a while.</summary>
+    private static void HatchConvex(ref Image image, IReadOnlyList<Vector2> corners, Color colour)
+    {
+        var top = (int)MathF.Floor(corners.Min(c => c.Y));
+        var bottom = (int)MathF.Ceiling(corners.Max(c => c.Y));
+        var left = (int)MathF.Floor(corners.Min(c => c.X));
+        var right = (int)MathF.Ceiling(corners.Max(c => c.X));
+        for (var y = top; y <= bottom; y++)
+            for (var x = left; x <= right; x++)
+                if ((x + y) % 10 < 3 && Inside(corners, new Vector2(x + 0.5f, y + 0.5f)))
+                    Raylib.ImageDrawPixel(ref image, x, y, colour);
+    }
+
     private static bool Inside(IReadOnlyList<Vector2> polygon, Vector2 p)
     {
         var sign = 0;
@@ -320,6 +344,12 @@ public static class MapPainter
         public Image Image = image;
 
         public void Box(Color colour) => MapPainter.Box(ref Image, at, new Vector2(8, 7), colour, Ink);
+
+        public void Hatch()
+        {
+            Box(Ground);
+            HatchConvex(ref Image, [at + new Vector2(-6, -5), at + new Vector2(6, -5), at + new Vector2(6, 5), at + new Vector2(-6, 5)], GateColour);
+        }
 
         public void Circle(Color colour)
         {

@@ -10,22 +10,24 @@ namespace Raftwright.Tests.Desktop;
 
 public sealed class LevelsMapTests
 {
-    // A square island with an iron wreck in the east, a chest in the west, a gate in the north and the start
-    // in the south; the wreck drops two materials.
+    // A square island with an iron wreck in the east, a chest in the west, a wall in the north with a gated
+    // strip behind its lock sign, and the start in the south; the wreck drops two materials and opens at level 12.
     private const string Level = """
         { "objects": [
           { "name": "Wreck", "tag": "Obje", "position": [6, 0, 0],
             "colliders": [ { "shape": "box", "size": [1, 1, 1], "trigger": true } ], "animator": {},
             "behaviours": [ { "type": "HitController", "fields": {
               "_HealthValue": 10, "_HealtBar": "Wreck/Bar", "_Image": "Wreck/Bar/Fill",
-              "_SpawnObje": "IronItem", "_DropItemCount": 3, "_SpawnObje2": "ScrapItem", "_DropItemCount2": 2 } } ],
+              "_SpawnObje": "IronItem", "_DropItemCount": 3, "_SpawnObje2": "ScrapItem", "_DropItemCount2": 2 } },
+              { "type": "ObjeControllerOfLvl", "fields": { "_Lvl": 12 } } ],
             "children": [ { "name": "Bar", "shown": false, "children": [ { "name": "Fill", "image": { "size": [10, 2], "filled": true } } ] } ] },
           { "name": "Chest", "tag": "Chest", "position": [-6, 0, 0],
             "colliders": [ { "shape": "box", "size": [2, 1, 2], "trigger": true } ], "animator": {},
             "behaviours": [ { "type": "ChestController" } ] },
           { "name": "Gate", "tag": "Wall", "position": [0, 0, 8], "colliders": [ { "shape": "box", "size": [6, 2, 1] } ] },
           { "name": "Table", "tag": "UpgradeTable", "position": [0, 0, 3], "colliders": [ { "shape": "box", "size": [1, 1, 1], "trigger": true } ] },
-          { "name": "Player", "tag": "Player", "position": [0, 0.25, -6] }
+          { "name": "Player", "tag": "Player", "position": [0, 0.25, -6] },
+          { "name": "Gates", "children": [ { "name": "North", "position": [0, 0, 10], "look": { "shape": "box", "size": [4, 2, 0.5] } } ] }
         ],
         "templates": {
           "IronItem": { "name": "Iron", "body": {}, "colliders": [ { "shape": "box", "size": [0.3, 0.3, 0.3] } ],
@@ -33,7 +35,8 @@ public sealed class LevelsMapTests
           "ScrapItem": { "name": "Scrap", "body": {}, "colliders": [ { "shape": "box", "size": [0.3, 0.3, 0.3] } ],
                          "behaviours": [ { "type": "Collectible", "fields": { "_Name": "Scrap" } } ] }
         },
-        "walkable": [ { "height": 0, "corners": [ [-10, -10], [10, -10], [10, 10], [-10, 10] ] } ] }
+        "walkable": [ { "height": 0, "corners": [ [-10, -10], [10, -10], [10, 10], [-10, 10] ] },
+                      { "height": 0, "corners": [ [-10, 10], [10, 10], [10, 16], [-10, 16] ], "unless": "Gates/North" } ] }
         """;
 
     private static string Levels(TempDirectory temp)
@@ -53,11 +56,14 @@ public sealed class LevelsMapTests
         var node = Assert.Single(map.Nodes);
         Assert.Equal(new Vector2(6, 0), node.At);
         Assert.Equal([("Iron", 3), ("Scrap", 2)], node.Drops);
+        Assert.Equal(12, node.FromLevel);
+        Assert.Equal([MapGroundKind.Always, MapGroundKind.Gated], map.Walkable.Select(g => g.Kind));
         Assert.Equal([("Iron", 3, 1), ("Scrap", 2, 1)], map.Supply());
         Assert.Equal(
-            [(MapFeatureKind.Chest, new Vector2(-6, 0)), (MapFeatureKind.Gate, new Vector2(0, 8)), (MapFeatureKind.UpgradeTable, new Vector2(0, 3)), (MapFeatureKind.Start, new Vector2(0, -6))],
+            [(MapFeatureKind.Chest, new Vector2(-6, 0)), (MapFeatureKind.Gate, new Vector2(0, 8)), (MapFeatureKind.UpgradeTable, new Vector2(0, 3)),
+             (MapFeatureKind.Start, new Vector2(0, -6)), (MapFeatureKind.Gate, new Vector2(0, 10))],
             map.Features.Select(f => (f.Kind, f.At)));
-        Assert.Equal(new Vector2(6, 1), map.Features.Single(f => f.Kind == MapFeatureKind.Gate).Footprint);
+        Assert.Equal([new Vector2(6, 1), new Vector2(4, 0.5f)], map.Features.Where(f => f.Kind == MapFeatureKind.Gate).Select(f => f.Footprint));
         Assert.Equal("island.json (scene 1)", map.Title);
     }
 
@@ -87,7 +93,10 @@ public sealed class LevelsMapTests
             Assert.Equal(MapPainter.ChestColour, At(new Vector2(-6, 0)));
             Assert.Equal(MapPainter.TableColour, At(new Vector2(0, 3)));
             Assert.Equal(MapPainter.Ground, At(new Vector2(-3, -3)));
-            Assert.Equal(MapPainter.Water, At(new Vector2(-11.5f, 11.5f)));
+            Assert.Equal(MapPainter.Water, At(new Vector2(-11.5f, 17.5f)));
+            // The gated strip is ground striped with the gate's colour.
+            var strip = Enumerable.Range(0, 40).Select(i => At(new Vector2(-9 + i * 0.2f, 13))).Distinct().ToHashSet();
+            Assert.Equal(new HashSet<Color> { MapPainter.Ground, MapPainter.GateColour, MapPainter.GridLine }, strip);
         }
         finally
         {
