@@ -88,10 +88,21 @@ public class CommandLineTests
             var args = words.Split(' ', StringSplitOptions.RemoveEmptyEntries).Append(help).ToArray();
             var (code, output, err) = Run(args);
             Assert.True(code == 0, $"{string.Join(' ', args)} exited {code}: {err}");
-            Assert.Contains(("raftwright " + words).Trim(), output);
-            Assert.Contains("Usage:", output);
+            // The program's name in the usage line is the process's own (the test host here).
+            Assert.Matches($@"Usage:\n\s+\S+{(words.Length == 0 ? "" : " " + System.Text.RegularExpressions.Regex.Escape(words))} ", output);
             Assert.Equal("", err);
         }
+    }
+
+    [Theory]
+    [InlineData("pla", "play")]
+    [InlineData("levels ", "map")]
+    [InlineData("play --lev", "--levels")]
+    public void Shell_completion_offers_the_commands_and_options_that_fit(string typed, string offered)
+    {
+        var (code, output, _) = Run($"[suggest:{typed.Length}]", typed);
+        Assert.Equal(0, code);
+        Assert.Contains(offered, output.Split('\n'));
     }
 
     [Fact]
