@@ -63,7 +63,11 @@ public static class CommandLine
         {
             stderr.WriteLine($"{ProgramName}: {e.Message}");
             var reset = "store reset" + DataDirArgument(parsed);
-            stderr.WriteLine($"The file was left as it is. To move it aside and start a fresh save, run '{ProgramName} {reset}' ('{FromCheckout} {reset}' from a checkout).");
+            // The commands stand on lines of their own, so they can be copied as they are, quotes and all.
+            stderr.WriteLine("The file was left as it is. To move it aside and start a fresh save, run");
+            stderr.WriteLine($"  {ProgramName} {reset}");
+            stderr.WriteLine("or, from a checkout of the game,");
+            stderr.WriteLine($"  {FromCheckout} {reset}");
             return ExitCodes.Failure;
         }
         catch (CommandFailedException e)

@@ -177,8 +177,9 @@ public class CommandLineTests
             var (code, _, err) = Run(args);
             Assert.Equal(1, code);
             Assert.Contains(file, err);
-            Assert.Contains($"'raftwright store reset --data-dir '{data}''", err);
-            Assert.Contains($"'dotnet run --project src/Raftwright.Desktop -- store reset --data-dir '{data}''", err);
+            var lines = err.Split('\n');
+            Assert.Contains($"  raftwright store reset --data-dir '{data}'", lines);
+            Assert.Contains($"  dotnet run --project src/Raftwright.Desktop -- store reset --data-dir '{data}'", lines);
             Assert.Equal(junk, File.ReadAllBytes(file));
         }
 
@@ -195,7 +196,7 @@ public class CommandLineTests
         using var temp = new TempDirectory();
         File.WriteAllText(temp.File("settings.db"), "not a database at all, not even close, just some words in a file");
         var (_, _, err) = Run("store", "get", "Levelindex", $"--data-dir={temp.Path}");
-        Assert.Contains($"store reset --data-dir {temp.Path}'", err);
+        Assert.Contains($"  raftwright store reset --data-dir {temp.Path}", err.Split('\n'));
     }
 
     [Fact]
