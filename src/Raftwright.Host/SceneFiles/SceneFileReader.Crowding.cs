@@ -16,6 +16,10 @@ public sealed partial class SceneFileReader
     /// <summary>Refuses a scene whose colliders, as placed, overlap in more pairs than the game can weigh.</summary>
     private void CheckCrowding()
     {
+        // Too few colliders to make that many pairs: nothing to place.
+        var count = 0;
+        foreach (var root in _scene.Objects) count += CountColliders(root);
+        if ((long)count * (count - 1) / 2 <= MaxOverlappingPairs) return;
         var boxes = new List<PlacedBox>();
         var next = 0;
         foreach (var root in _scene.Objects) Place(root, Matrix4x4.Identity, boxes, ref next);
@@ -46,20 +50,27 @@ public sealed partial class SceneFileReader
         }
     }
 
+    private static int CountColliders(ObjectDefinition d)
+    {
+        var count = d.ColliderBoxes.Count;
+        foreach (var child in d.Children) count += CountColliders(child);
+        return count;
+    }
+
     private static void Place(ObjectDefinition d, Matrix4x4 parent, List<PlacedBox> into, ref int next)
     {
         var id = next++;
         var world = Matrix4x4.CreateScale(d.Scale) * Matrix4x4.CreateFromQuaternion(d.Rotation) * Matrix4x4.CreateTranslation(d.Position) * parent;
-        foreach (var (shape, size, center, trigger) in d.ColliderBoxes)
+        foreach (var collider in d.ColliderBoxes)
         {
-            var half = shape == ColliderShape.Sphere ? new Vector3(size.X * 0.5f) : size * 0.5f;
-            var mid = Vector3.Transform(center, world);
+            var half = collider.Shape == ColliderShape.Sphere ? new Vector3(collider.Size.X * 0.5f) : collider.Size * 0.5f;
+            var mid = Vector3.Transform(collider.Center, world);
             // The world box around the turned and scaled box: each world axis takes |M| times the half extents.
             var reach = new Vector3(
                 MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
                 MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
                 MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
-            into.Add(new PlacedBox(mid - reach, mid + reach, trigger, id, d.Path));
+            into.Add(new PlacedBox(mid - reach, mid + reach, collider.IsTrigger, id, d.Path));
         }
         foreach (var child in d.Children) Place(child, world, into, ref next);
     }

@@ -99,7 +99,7 @@ public sealed partial class SceneFileReader
             var trigger = c.TryGetProperty("trigger", out var t) && (ReadBool(t, shown, null, "colliders.trigger") ?? false);
             var enabled = !c.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "colliders.enabled") ?? true);
             def.ComponentTypes.Add(typeof(Collider));
-            def.ColliderBoxes.Add((shape, size, center, trigger));
+            def.ColliderBoxes.Add(new Collider { Shape = shape, Size = size, Center = center, IsTrigger = trigger, Enabled = enabled });
             def.Components.Add(() => new Collider { Shape = shape, Size = size, Center = center, IsTrigger = trigger, Enabled = enabled });
         }
     }
@@ -230,7 +230,7 @@ public sealed partial class SceneFileReader
 
     private void ReadLine(JsonElement e, ObjectDefinition def, string shown)
     {
-        if (!ExpectObject(e, shown, "line", new[] { "width", "colour", "enabled", "start", "end" })) return;
+        if (!ExpectObject(e, shown, "line", SectionKeys.Line)) return;
         var width = e.TryGetProperty("width", out var w) ? ReadFloat(w, shown, null, "line.width") ?? 0.3f : 0.3f;
         if (!(width > 0)) Fault(shown, null, "line.width", "must be above 0");
         var colour = e.TryGetProperty("colour", out var c) ? ReadColour(c, shown, "line.colour") : Colour.White;

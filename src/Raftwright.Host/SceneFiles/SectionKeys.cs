@@ -13,6 +13,7 @@ internal static class SectionKeys
     public static readonly string[] Press = { "object", "behaviour", "operation", "argument" };
     public static readonly string[] Camera = { "fov", "near", "far", "background" };
     public static readonly string[] Animator = { "profile", "enabled" };
+    public static readonly string[] Line = { "width", "colour", "enabled", "start", "end" };
 
     /// <summary>The keys of a section by its dotted path without list indexes ("look", "colliders", "button.onPress"), or null.</summary>
     public static string[]? For(string section) => section switch
@@ -27,6 +28,7 @@ internal static class SectionKeys
         "button.onPress" => Press,
         "camera" => Camera,
         "animator" => Animator,
+        "line" => Line,
         _ => null,
     };
 

@@ -48,6 +48,30 @@ public class PieceFaultTests
         Assert.True((file, objectPath, behaviour, field) == (fault.File, fault.ObjectPath, fault.Behaviour, fault.Field), $"{why}: {fault}");
     }
 
+    /// <summary>Pieces D0 … Dn, each holding the next as a child, placed once.</summary>
+    private static string Chain(int length) => PieceScenes.Scene("""{ "name": "Deep", "piece": "D0" }""",
+        $$""", "pieces": { {{string.Join(", ", Enumerable.Range(0, length).Select(i => i == length - 1
+            ? $$"""
+            "D{{i}}": { "name": "D{{i}}" }
+            """
+            : $$"""
+            "D{{i}}": { "name": "D{{i}}", "children": [ { "name": "In", "piece": "D{{i + 1}}" } ] }
+            """))}} }""");
+
+    [Theory]
+    [InlineData(20, true)]
+    [InlineData(40, false)]
+    [InlineData(2000, false)]
+    public void Pieces_may_stand_inside_one_another_only_so_deep(int length, bool loads)
+    {
+        var reader = PieceScenes.Reader();
+
+        var scene = reader.Read(Scene, Chain(length));
+
+        Assert.Equal(loads, scene is not null);
+        if (!loads) Assert.Contains("nest deeper than", Assert.Single(reader.Faults).Message);
+    }
+
     [Fact]
     public void A_piece_fault_placed_twice_is_reported_at_each_place()
     {
