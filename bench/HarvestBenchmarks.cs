@@ -113,7 +113,7 @@ public static class HarvestBenchmarks
                 """);
         }
         var scene = $$"""
-            { "use": ["shared/harvest.json"],
+            { "use": ["shared/items.json", "shared/harvest.json"],
               "objects": [
                 { "name": "Ground", "position": [0, -0.5, 0], "colliders": [ { "size": [80, 1, 80] } ] },
                 { "name": "Nodes", "children": [ {{nodes}} ] } ] }

@@ -1,10 +1,12 @@
 using Raftwright.Game.Building;
 using Raftwright.Game.Camera;
+using Raftwright.Game.Guidance;
 using Raftwright.Game.Hud;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Player;
 using Raftwright.Game.Progress;
 using Raftwright.Game.Reporting;
+using Raftwright.Game.Upgrades;
 using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Game;
@@ -56,6 +58,19 @@ public static class GameBehaviours
         .Register<BridgeSlider>()
         .Register<CarTriggerFinish>()
         .Register<RaftTriggerFinish>()
+        .Register<UpgradeDamageController>()
+        .Register<UpgradeBackpackController>()
+        .Register<WarningController>()
+        .Register<MaxLevelController>()
+        .Register<WarningOnEnter>()
+        .Register<WarningOnPress>()
+        .Register<TutorialController>()
+        .Register<LineController>()
         .Register<GameControllersdk>()
-        .Register<Fbinit>();
+        .Register<Fbinit>()
+        .Register<LocksController>()
+        .Register<ObjeControllerOfLvl>()
+        .Register<SecondLvlController>()
+        .Register<MoreObjeController>()
+        .Register<RaftTutorialController>();
 }

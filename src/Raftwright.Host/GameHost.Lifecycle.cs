@@ -18,11 +18,11 @@ public sealed partial class GameHost
         var definition = Scenes.Get(buildIndex);
         _activeDefinition = definition;
         ActiveSceneIndex = buildIndex;
-        Navigation = definition.Walkable;
         var canvas = definition.ReferenceResolution;
         if (canvas is { } size) Screen.SetReferenceResolution(size);
 
         var built = SceneBuilder.BuildScene(this, definition);
+        Navigation = definition.Walkable.BindTo(built);
         // Kept-alive objects stay after the new scene's own objects.
         var kept = _roots.ToList();
         _roots.Clear();

@@ -10,6 +10,9 @@ public static class LevelsCommand
     public static Command Create() => new("levels", "check and look at the scene files of a levels folder")
     {
         LevelsCheckCommand.Create(),
+        PlaytestCommand.Create(),
+        LevelsBehavioursCommand.Create(),
+        LevelsMapCommand.Create(),
     };
 
     /// <summary>The levels folder of the working directory when there is one (a level designer's checkout), else the bundled one.</summary>

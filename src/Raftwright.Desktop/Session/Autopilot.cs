@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raftwright.Game.Building;
+using Raftwright.Game.Camera;
 using Raftwright.Game.Hud;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Player;
@@ -15,7 +16,9 @@ namespace Raftwright.Desktop.Session;
 /// node it can harvest and lets go there while the hammer works, walks over the drops, goes to the
 /// chest when the backpack is full, walks onto a build station's pad when it can pay something in,
 /// boards a finished vehicle, and closes discovery panels with their button. It only reads the
-/// scene to decide; the only thing it changes is the pointer.
+/// scene to decide; the only thing it changes is the pointer. Where the game only reacts to walking
+/// in (the chest, a pad, a boarding volume) and standing there changes nothing, it steps out and in
+/// again; and a minute of play in which nothing in the save changes makes it try something else.
 /// </summary>
 public sealed class Autopilot
 {
@@ -27,6 +30,30 @@ public sealed class Autopilot
 
     /// <summary>Frames a panel stays up before the autopilot reads it and closes it.</summary>
     private const int PanelReadingFrames = 70;
+
+    /// <summary>Frames standing in the chest or on a pad it still wants before stepping out and in again.</summary>
+    private const int StandingInVolumeFrames = 120;
+
+    /// <summary>Frames of trying to board before walking away and coming at the vehicle again.</summary>
+    private const int BoardingFrames = 600;
+
+    /// <summary>A minute of play with no change in the save: what it is doing does not work.</summary>
+    private const int NoProgressFrames = 3600;
+
+    /// <summary>How often the save is looked at for a change.</summary>
+    private const int ProgressCheckFrames = 60;
+
+    /// <summary>Frames a detour lasts before the usual choice of goal takes over again.</summary>
+    private const int DetourFrames = 240;
+
+    /// <summary>How far from the spot where nothing happened a detour leads.</summary>
+    private const float DetourReach = 5f;
+
+    /// <summary>Distance from the middle of the chest or a pad within which the player is in it or at its edge.</summary>
+    private const float StandingDistance = 1.5f;
+
+    /// <summary>Distance from the middle of a volume the player walked into that is clearly out of it.</summary>
+    private const float ClearOfVolume = 2.6f;
 
     private readonly GameHost _host;
     private readonly Dictionary<SceneObject, long> _panelsSeen = new();
@@ -41,8 +68,17 @@ public sealed class Autopilot
     private int _idleAtNode;
     private float _lastHealth = float.NaN;
     private long _frame;
-    // The pad the player stands on after it has paid: a pad pays on entering, so step off first.
-    private SceneObject? _paidPad;
+    // The volume to walk out of before entering it again (a pad that has paid, the chest that
+    // emptied the backpack before it filled up again): both act only on entering.
+    private SceneObject? _stepOff;
+    private SceneObject? _standingIn;
+    private int _standingFrames;
+    private int _boardingFrames;
+    private int _progressSignature;
+    private long _lastProgressFrame;
+    private int _detours;
+    private long _detourUntil = -1;
+    private Vector3 _detourGoal;
 
     public Autopilot(GameHost host) => _host = host;
 
@@ -65,8 +101,11 @@ public sealed class Autopilot
 
         var player = _host.FindWithTag("Player");
         if (player is null) { Release(); Activity = "no player"; return; }
+        // While the game holds the player (an arrival, a showcase, a finish) a drag does nothing.
+        if (IsHeld(player)) { Release(); Activity = "watching"; return; }
 
-        var (goal, arrive, activity) = ChooseGoal(player);
+        WatchProgress(player);
+        var (goal, arrive, activity) = _frame < _detourUntil ? Detour(player) : ChooseGoal(player);
         Activity = activity;
         if (goal is null) { Release(); return; }
         Steer(player, goal.Value, arrive);
@@ -99,33 +138,35 @@ public sealed class Autopilot
         var full = backpack is not null && (backpack.CheckEmptyAll() == -1 || (slots.Count > 0 && slots.All(s => !s._IsAvailable)));
         var carrying = slots.Any(s => !s._IsAvailable);
 
-        var pad = StationToPay(here, out var completes);
+        var pad = StationToPay(here, slots, out var completes, out var takesFromBackpack);
+        if (_stepOff is not null) return StepOff(here);
         if (full)
         {
-            // Paying in takes its units out of the backpack too.
-            if (pad is not null) return Pursue(pad, 0.3f, "paying into " + pad.Name);
+            // Paying in frees slots only when it takes what the backpack holds; otherwise the chest
+            // is the only way to make room, however much the pad could take from the chest.
+            if (pad is not null && takesFromBackpack) return Enter(pad, here, 0.3f, "paying into " + pad.Name);
             var chest = _host.FindWithTag("Chest");
-            if (chest is not null) return (chest.Position, 0.6f, "emptying the backpack into the chest");
+            if (chest is not null) return Enter(chest, here, 0.6f, "emptying the backpack into the chest");
         }
 
         var boarding = VehicleToBoard();
-        if (boarding is not null) return Pursue(boarding, 0.3f, "boarding " + boarding.Parent?.Parent?.Name);
-        if (_paidPad is not null) return StepOff(here);
-        if (pad is not null && completes) return Pursue(pad, 0.3f, "completing a stage at " + pad.Name);
+        if (boarding is not null) return Board(boarding, player);
+        _boardingFrames = 0;
+        if (pad is not null && completes) return Enter(pad, here, 0.3f, "completing a stage at " + pad.Name);
 
-        var item = Nearest(here, Collectibles().Where(c => Fits(slots, c._Name)).Select(c => c.Object));
+        var item = Nearest(here, Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object)).Select(c => c.Object).Where(Reachable));
         if (item is not null && Horizontal(item.Position - here) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
 
-        var node = Nearest(here, _host.FindAllWithTag("Obje").Where(n => n.Get<HitController>() is not null && !GaveUp(n)));
+        var node = Nearest(here, _host.FindAllWithTag("Obje").Where(n => n.Get<HitController>() is not null && CanBeHit(n) && Reachable(n) && !GaveUp(n)));
         if (node is not null) return Pursue(node, MathF.Max(0.5f, NodeReach(node) - _closer), "breaking " + node.Name);
 
         if (item is not null) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
-        if (pad is not null) return Pursue(pad, 0.3f, "paying into " + pad.Name);
+        if (pad is not null) return Enter(pad, here, 0.3f, "paying into " + pad.Name);
 
         if (carrying)
         {
             var chest = _host.FindWithTag("Chest");
-            if (chest is not null) return (chest.Position, 0.6f, "bringing the last load to the chest");
+            if (chest is not null) return Enter(chest, here, 0.6f, "bringing the last load to the chest");
         }
         return (null, 0, "nothing left to do");
     }
@@ -134,18 +175,20 @@ public sealed class Autopilot
     /// The pad of a station that would take something now: a stage it can complete, or a unit of a
     /// material it still lacks. A pad that has just paid is remembered until the player steps off it.
     /// </summary>
-    private SceneObject? StationToPay(Vector3 here, out bool completes)
+    private SceneObject? StationToPay(Vector3 here, List<BackpackUiItem> slots, out bool completes, out bool takesFromBackpack)
     {
         completes = false;
+        takesFromBackpack = false;
         SceneObject? best = null;
         foreach (var behaviour in _host.Behaviours)
         {
             if (behaviour is not StationStoreTrigger { IsActive: true } trigger) continue;
-            if (trigger._Trigger && Horizontal(trigger.Object.Position - here) < 2f) _paidPad = trigger.Object;
+            if (trigger._Trigger && Horizontal(trigger.Object.Position - here) < 2f) _stepOff = trigger.Object;
             var purchase = PurchaseOf(trigger);
             if (trigger._Trigger || purchase is null) continue;
             var covered = 0;
             var payable = false;
+            var fromBackpack = false;
             for (var slot = 1; slot <= 3; slot++)
             {
                 var amount = purchase.AmountOf(slot);
@@ -153,10 +196,15 @@ public sealed class Autopilot
                 var owned = purchase.Owned(slot);
                 if (owned + paid >= amount) covered++;
                 if (paid < amount && owned > 0) payable = true;
+                if (paid < amount && amount > 0 && Carries(slots, purchase.NameOf(slot))) fromBackpack = true;
             }
             if (covered < 3 && !payable) continue;
             completes |= covered == 3;
-            if (best is null || covered == 3) best = trigger.Object;
+            if (best is null || covered == 3)
+            {
+                best = trigger.Object;
+                takesFromBackpack = fromBackpack;
+            }
         }
         return best;
     }
@@ -169,24 +217,106 @@ public sealed class Autopilot
         _ => null,
     })?.Get<StationBuyController>();
 
-    /// <summary>Walks off the pad that has just paid, towards the middle of the island, so it can pay again.</summary>
+    /// <summary>Walks out of a volume that acts only on entering, towards the middle of the island, so it can enter again.</summary>
     private (Vector3?, float, string) StepOff(Vector3 here)
     {
-        var pad = _paidPad!;
-        var away = new Vector3(-pad.Position.X, 0, -pad.Position.Z);
-        if (Horizontal(here - pad.Position) > 2.6f || away.LengthSquared() < 1e-6f || !pad.IsShownInHierarchy)
+        var volume = _stepOff!;
+        var away = new Vector3(-volume.Position.X, 0, -volume.Position.Z);
+        if (Horizontal(here - volume.Position) > ClearOfVolume || away.LengthSquared() < 1e-6f || !volume.IsShownInHierarchy)
         {
-            _paidPad = null;
-            return (null, 0, "stepped off the pad");
+            _stepOff = null;
+            return (null, 0, "stepped out of " + volume.Name);
         }
-        return (pad.Position + Vector3.Normalize(away) * 3.2f, 0.2f, "stepping off " + pad.Name);
+        return (volume.Position + Vector3.Normalize(away) * (ClearOfVolume + 0.6f), 0.2f, "stepping out of " + volume.Name);
+    }
+
+    /// <summary>
+    /// Into the chest or onto a pad. Both act only as the player walks in, so standing in one that is
+    /// still wanted (the backpack filled up again inside the chest, a pad's stage became payable while
+    /// standing on it) changes nothing: after a while it steps out and walks in again.
+    /// </summary>
+    private (Vector3?, float, string) Enter(SceneObject volume, Vector3 here, float arrive, string activity)
+    {
+        if (!ReferenceEquals(volume, _standingIn)) (_standingIn, _standingFrames) = (volume, 0);
+        // Counted from the edge of the volume on: pushing against something solid beside its
+        // middle is standing in it too.
+        var inside = Horizontal(volume.Position - here) <= StandingDistance;
+        _standingFrames = inside ? _standingFrames + 1 : 0;
+        if (_standingFrames > StandingInVolumeFrames)
+        {
+            _standingFrames = 0;
+            _stepOff = volume;
+            return StepOff(here);
+        }
+        return Pursue(volume, arrive, activity);
+    }
+
+    /// <summary>
+    /// Walks into a finished vehicle's boarding volume. Once aboard the vehicle takes over; a vehicle
+    /// that has not taken the player after a while is approached again after a walk away from it.
+    /// </summary>
+    private (Vector3?, float, string) Board(SceneObject boarding, SceneObject player)
+    {
+        var name = "boarding " + boarding.Parent?.Parent?.Name;
+        if (player.Parent is not null) { _boardingFrames = 0; return (null, 0, name + ": aboard"); }
+        if (++_boardingFrames <= BoardingFrames) return Pursue(boarding, 0.3f, name);
+        _boardingFrames = 0;
+        StartDetour(player, boarding);
+        return Detour(player);
+    }
+
+    /// <summary>
+    /// Notes whether the save has changed; after a minute of play without a change, whatever it is
+    /// doing is not working, so it walks somewhere else for a few seconds and gives up its goal for a while.
+    /// </summary>
+    private void WatchProgress(SceneObject player)
+    {
+        if (_frame % ProgressCheckFrames != 0) return;
+        var signature = SaveSignature();
+        if (signature != _progressSignature || _lastProgressFrame == 0)
+        {
+            _progressSignature = signature;
+            _lastProgressFrame = _frame;
+            return;
+        }
+        if (_frame - _lastProgressFrame < NoProgressFrames) return;
+        _lastProgressFrame = _frame;
+        StartDetour(player, _target);
+    }
+
+    private int SaveSignature()
+    {
+        // Order-free, so it needs no sorting: a changed key, value or count changes it (almost surely).
+        var signature = _host.ActiveSceneIndex;
+        foreach (var entry in _host.Store.Entries()) signature ^= entry.GetHashCode();
+        return signature;
+    }
+
+    private void StartDetour(SceneObject player, SceneObject? abandoned)
+    {
+        if (abandoned is not null) _givenUp[abandoned] = NoProgressFrames / 6;
+        _stepOff = null;
+        _closer = 0;
+        _target = null;
+        _detours++;
+        // A new direction each time, so two detours in a row do not lead to the same spot.
+        var angle = _detours * 2.39996f;
+        var wanted = player.Position + new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * DetourReach;
+        _detourGoal = _host.Navigation.SamplePosition(wanted, DetourReach * 2) ?? wanted;
+        _detourUntil = _frame + DetourFrames;
+    }
+
+    private (Vector3?, float, string) Detour(SceneObject player)
+    {
+        if (Horizontal(_detourGoal - player.Position) < 0.3f) _detourUntil = _frame;
+        return (_detourGoal, 0.3f, "trying something else");
     }
 
     /// <summary>The boarding volume of a finished vehicle, once it is there to board.</summary>
     private SceneObject? VehicleToBoard()
     {
         foreach (var behaviour in _host.Behaviours)
-            if (behaviour is RaftTriggerFinish { IsActive: true } or CarTriggerFinish { IsActive: true }) return behaviour.Object;
+            if (behaviour is RaftTriggerFinish { IsActive: true } or CarTriggerFinish { IsActive: true } && !GaveUp(behaviour.Object)) return behaviour.Object;
         return null;
     }
 
@@ -255,6 +385,28 @@ public sealed class Autopilot
         _host.Pointer.Feed(true, DragOrigin + direction * DragReach);
     }
 
+    private bool IsHeld(SceneObject player)
+    {
+        if (player.Get<JoystickPlayerExample>() is { _Stop: true }) return true;
+        return _host.FindWithTag("Cameras")?.Get<CameraFollow>() is { } rig && !rig.GetFollowPlayer();
+    }
+
+    /// <summary>A node whose contact volume is still off (it waits for a level, or for another part to go) cannot be hit yet.</summary>
+    private static bool CanBeHit(SceneObject node)
+    {
+        foreach (var c in node.GetAll<Collider>())
+            if (c.IsTrigger && c.Enabled) return true;
+        return false;
+    }
+
+    /// <summary>Whether the walkable area comes near enough to stand at the target (a closed area's ground does not count).</summary>
+    private bool Reachable(SceneObject target)
+    {
+        var reach = target.Get<HitController>() is null ? 0.6f : NodeReach(target) + 0.3f;
+        var ground = new Vector3(target.Position.X, 0f, target.Position.Z);
+        return _host.Navigation.SamplePosition(ground, reach) is not null;
+    }
+
     private bool GaveUp(SceneObject node)
     {
         if (!_givenUp.TryGetValue(node, out var frames)) return false;
@@ -284,6 +436,9 @@ public sealed class Autopilot
             if (slot is { IsShownInHierarchy: true } && slot.Get<BackpackUiItem>() is { } item) slots.Add(item);
         return slots;
     }
+
+    private static bool Carries(List<BackpackUiItem> slots, string material) =>
+        slots.Any(s => !s._IsAvailable && s._ObjeName == material && s._CurrentCapacity > 0);
 
     /// <summary>Whether the backpack has room for one more unit of the material, as its search would find.</summary>
     private static bool Fits(List<BackpackUiItem> slots, string material) =>

@@ -46,6 +46,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.BeginFrame(camera.Position, sky, far, (float)(Raylib.GetTime() % 3600.0));
 
         foreach (var d in _opaque) DrawShape(d);
+        DrawLines(host);
 
         // Shadows and see-through shapes blend over what is drawn, without hiding each other.
         Rlgl.DisableDepthMask();
@@ -59,6 +60,45 @@ internal sealed class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         DrawVignette(width, height);
+    }
+
+    /// <summary>
+    /// Every shown line as a dashed band, a little thicker than a hairline and lying flat so it reads
+    /// on grass and water alike; the dashes creep towards the line's far end.
+    /// </summary>
+    private void DrawLines(GameHost host)
+    {
+        const float dash = 0.7f, gap = 0.45f, thickness = 0.06f, creepPerSecond = 1.2f;
+        _shader.SetUnlit(true);
+        // Its points are in the world wherever the line's object sits, a HUD guide's included.
+        foreach (var root in host.Roots)
+        {
+            if (!root.IsShownInHierarchy) continue;
+            foreach (var obj in root.SelfAndDescendants())
+            {
+                if (obj.Get<LineRenderer>() is not { Enabled: true } line || !obj.IsShownInHierarchy) continue;
+                var lift = new Vector3(0, 0.05f, 0);
+                var from = line.Start + lift;
+                var along = line.End + lift - from;
+                var length = along.Length();
+                if (length < 1e-3f) continue;
+                var forward = along / length;
+                var side = Vector3.Cross(Vector3.UnitY, forward);
+                side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
+                var up = Vector3.Cross(forward, side);
+                var turn = new Matrix4x4(side.X, side.Y, side.Z, 0, up.X, up.Y, up.Z, 0, forward.X, forward.Y, forward.Z, 0, 0, 0, 0, 1);
+                var phase = (float)(Raylib.GetTime() * creepPerSecond % (dash + gap));
+                for (var at = phase - gap; at < length; at += dash + gap)
+                {
+                    var a = MathF.Max(at, 0f);
+                    var b = MathF.Min(at + dash, length);
+                    if (b <= a) continue;
+                    var game = Matrix4x4.CreateScale(line.Width, thickness, b - a) * turn * Matrix4x4.CreateTranslation(from + forward * ((a + b) / 2));
+                    _shader.Draw(_meshes.Cube, RaylibFrame.Transform(game), line.Colour);
+                }
+            }
+        }
+        _shader.SetUnlit(false);
     }
 
     /// <summary>Slightly darker edges pull the eye to the middle, where the player is.</summary>

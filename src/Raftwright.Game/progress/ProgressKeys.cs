@@ -80,6 +80,18 @@ public static class ProgressKeys
     /// <summary>int: 1 if object n of the drop list was shown at the last save.</summary>
     public static string DropRecord(int n) => "Level1_Drop" + Decimal(n);
 
+    /// <summary>int: drops lying on the ground of scene b at the last save.</summary>
+    public static string GroundDropCount(int buildIndex) => "GroundDrops" + Decimal(buildIndex);
+
+    /// <summary>text: material of drop n of scene b.</summary>
+    public static string GroundDropMaterial(int buildIndex, int n) => "GroundDrop" + Decimal(buildIndex) + "_" + Decimal(n);
+
+    /// <summary>text: the template drop n of scene b was copied from.</summary>
+    public static string GroundDropTemplate(int buildIndex, int n) => GroundDropMaterial(buildIndex, n) + "Template";
+
+    /// <summary>float: where drop n of scene b lies, along the axis 'X', 'Y' or 'Z'.</summary>
+    public static string GroundDropPlace(int buildIndex, int n, char axis) => GroundDropMaterial(buildIndex, n) + axis;
+
     /// <summary>float: running total kept under the bare material name.</summary>
     public static string RunningTotal(string material) => material;
 

@@ -16,6 +16,7 @@ public sealed class BehaviourType
         Fields = clrType.GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => !f.IsInitOnly && f.DeclaringType != typeof(Behaviour) && f.DeclaringType != typeof(Component))
             .ToDictionary(f => f.Name, StringComparer.Ordinal);
+        PlacementCheck = SceneFileReader.FindPlacementCheck(clrType);
     }
 
     public string Name { get; }
@@ -23,6 +24,9 @@ public sealed class BehaviourType
 
     /// <summary>Public fields by their exact names: the values a scene file may set.</summary>
     public IReadOnlyDictionary<string, FieldInfo> Fields { get; }
+
+    /// <summary>The class's own check of where its object stands in a scene, if it declares one.</summary>
+    public Action<PlacementCheck>? PlacementCheck { get; }
 
     public Behaviour Create() => _create();
 

@@ -22,7 +22,7 @@ internal sealed class ObjectDefinition
     public List<Func<Component>> Components { get; } = new();
 
     /// <summary>The colliders as written (local to the object), for checks over the whole scene.</summary>
-    public List<(ColliderShape Shape, Vector3 Size, Vector3 Center, bool Trigger)> ColliderBoxes { get; } = new();
+    public List<Collider> ColliderBoxes { get; } = new();
 
     public List<BehaviourDefinition> Behaviours { get; } = new();
 

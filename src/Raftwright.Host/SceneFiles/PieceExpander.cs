@@ -17,6 +17,9 @@ internal sealed class PieceExpander
     private static readonly string[] InstanceKeys = { "name", PieceKey, "position", "rotation", "scale", "shown", "tag", "set", "children", "add", "behaviours", "removeBehaviours", "comment" };
     private static readonly string[] PlacementKeys = { "position", "rotation", "scale", "shown", "tag" };
 
+    /// <summary>How many pieces may stand inside one another; deeper is surely a mistake, and would run out of stack.</summary>
+    public const int MaxNesting = 32;
+
     private readonly BehaviourRegistry _registry;
     private readonly Action<SceneFault> _fault;
     private readonly Dictionary<string, (string File, JsonObject Root)> _pieces = new(StringComparer.Ordinal);
@@ -33,9 +36,6 @@ internal sealed class PieceExpander
     /// <summary>Where each part of the expanded objects was written.</summary>
     public SourceMap Sources { get; } = new();
 
-    /// <summary>A quick look at a file's text: one without the key cannot hold an instance.</summary>
-    public static bool MayHoldInstances(string json) => json.Contains("\"piece\"", StringComparison.Ordinal);
-
     /// <summary>Adds the pieces of a file; a later file's piece replaces an earlier one of the same name.</summary>
     public void AddPieces(string file, JsonElement pieces)
     {
@@ -46,8 +46,13 @@ internal sealed class PieceExpander
         }
         foreach (var p in pieces.EnumerateObject())
         {
-            if (p.Value.ValueKind != JsonValueKind.Object) Fault(file, $"pieces/{p.Name}", null, null, "a piece must be a JSON object");
-            else _pieces[p.Name] = (file, JsonObject.Create(p.Value)!);
+            if (p.Value.ValueKind != JsonValueKind.Object)
+            {
+                Fault(file, $"pieces/{p.Name}", null, null, "a piece must be a JSON object");
+                continue;
+            }
+            // A copy of its own: the file's document is let go once its templates are expanded.
+            _pieces[p.Name] = (file, JsonNode.Parse(p.Value.GetRawText())!.AsObject());
         }
     }
 
@@ -109,6 +114,11 @@ internal sealed class PieceExpander
         if (!_pieces.TryGetValue(pieceName, out var piece))
         {
             Fault(file, shown, null, PieceKey, $"piece '{pieceName}' does not exist");
+            return null;
+        }
+        if (_placing.Count >= MaxNesting)
+        {
+            Fault(file, shown, null, PieceKey, $"pieces placed inside pieces nest deeper than {MaxNesting}");
             return null;
         }
         if (_placing.Contains(pieceName))

@@ -96,7 +96,7 @@ public sealed partial class SceneFileReader
         foreach (var p in walkable.EnumerateArray())
         {
             var where = $"walkable[{index++}]";
-            if (!ExpectObject(p, where, "polygon", new[] { "height", "corners", "comment" })) continue;
+            if (!ExpectObject(p, where, "polygon", new[] { "height", "corners", "while", "unless", "comment" })) continue;
             var height = p.TryGetProperty("height", out var h) ? ReadFloat(h, where, null, "height") ?? 0f : 0f;
             if (!p.TryGetProperty("corners", out var cs) || cs.ValueKind != JsonValueKind.Array || cs.GetArrayLength() < 3)
             {
@@ -108,13 +108,41 @@ public sealed partial class SceneFileReader
                 if (ReadVector2(c, where, "corners") is { } v) corners.Add(v);
             if (corners.Count != cs.GetArrayLength()) continue;
             if (!IsConvex(corners)) { Fault(where, null, "corners", "the polygon is not convex (or its corners are not in order)"); continue; }
-            polygons.Add(new WalkablePolygon(corners, height));
+            string? owner = null;
+            var hasWhile = p.TryGetProperty("while", out var w);
+            var hasUnless = p.TryGetProperty("unless", out var u);
+            if (hasWhile && hasUnless) Fault(where, null, "unless", "a polygon takes \"while\" or \"unless\", not both");
+            var ownerKey = hasUnless ? "unless" : "while";
+            if (hasWhile || hasUnless)
+            {
+                owner = ReadText(hasUnless ? u : w, where, null, ownerKey);
+                if (owner is not null && !SceneHasObject(owner)) Fault(where, null, ownerKey, $"refers to object '{owner}', which does not exist");
+            }
+            polygons.Add(new WalkablePolygon(corners, height, owner, whileHidden: hasUnless));
         }
         return new NavigationArea(polygons);
     }
 
+    /// <summary>An object of the scene at a path from its top.</summary>
+    private bool SceneHasObject(string path)
+    {
+        var parts = path.Split('/');
+        var level = _scene.Objects;
+        ObjectDefinition? found = null;
+        foreach (var part in parts)
+        {
+            found = level.FirstOrDefault(d => d.Name == part);
+            if (found is null) return false;
+            level = found.Children;
+        }
+        return found is not null;
+    }
+
+    // Every turn the same way is not enough: a five-pointed star turns one way at every corner but
+    // goes round twice. A convex polygon goes round exactly once.
     private static bool IsConvex(IReadOnlyList<Vector2> c)
     {
+        var turned = 0.0;
         var sign = 0;
         for (var i = 0; i < c.Count; i++)
         {
@@ -122,11 +150,13 @@ public sealed partial class SceneFileReader
             var b = c[(i + 1) % c.Count];
             var d = c[(i + 2) % c.Count];
             var cross = (b.X - a.X) * (d.Y - b.Y) - (b.Y - a.Y) * (d.X - b.X);
+            var dot = (b.X - a.X) * (d.X - b.X) + (b.Y - a.Y) * (d.Y - b.Y);
+            turned += Math.Atan2(cross, dot);
             if (MathF.Abs(cross) < 1e-9f) continue;
             var s = Math.Sign(cross);
             if (sign == 0) sign = s;
             else if (s != sign) return false;
         }
-        return sign != 0;
+        return sign != 0 && Math.Abs(Math.Abs(turned) - 2 * Math.PI) < 1e-3;
     }
 }

@@ -58,6 +58,7 @@ public sealed partial class SceneFileReader
         if (e.TryGetProperty("button", out var button)) ReadButton(button, def, shown, scope);
         if (e.TryGetProperty("camera", out var camera)) ReadCamera(camera, def, shown);
         if (e.TryGetProperty("animator", out var animator)) ReadAnimator(animator, def, shown);
+        if (e.TryGetProperty("line", out var line)) ReadLine(line, def, shown);
         if (e.TryGetProperty("behaviours", out var behaviours)) ReadBehaviours(behaviours, def, shown, scope);
 
         if (e.TryGetProperty("children", out var children))
@@ -98,7 +99,7 @@ public sealed partial class SceneFileReader
             var trigger = c.TryGetProperty("trigger", out var t) && (ReadBool(t, shown, null, "colliders.trigger") ?? false);
             var enabled = !c.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "colliders.enabled") ?? true);
             def.ComponentTypes.Add(typeof(Collider));
-            def.ColliderBoxes.Add((shape, size, center, trigger));
+            def.ColliderBoxes.Add(new Collider { Shape = shape, Size = size, Center = center, IsTrigger = trigger, Enabled = enabled });
             def.Components.Add(() => new Collider { Shape = shape, Size = size, Center = center, IsTrigger = trigger, Enabled = enabled });
         }
     }
@@ -227,6 +228,19 @@ public sealed partial class SceneFileReader
         def.Components.Add(() => new CameraLens { FieldOfView = fov, Near = near, Far = far, Background = background });
     }
 
+    private void ReadLine(JsonElement e, ObjectDefinition def, string shown)
+    {
+        if (!ExpectObject(e, shown, "line", SectionKeys.Line)) return;
+        var width = e.TryGetProperty("width", out var w) ? ReadFloat(w, shown, null, "line.width") ?? 0.3f : 0.3f;
+        if (!(width > 0)) Fault(shown, null, "line.width", "must be above 0");
+        var colour = e.TryGetProperty("colour", out var c) ? ReadColour(c, shown, "line.colour") : Colour.White;
+        var enabled = !e.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "line.enabled") ?? true);
+        var start = e.TryGetProperty("start", out var s) ? ReadVector3(s, shown, null, "line.start") ?? Vector3.Zero : Vector3.Zero;
+        var end = e.TryGetProperty("end", out var f) ? ReadVector3(f, shown, null, "line.end") ?? Vector3.Zero : Vector3.Zero;
+        def.ComponentTypes.Add(typeof(LineRenderer));
+        def.Components.Add(() => new LineRenderer { Width = width, Colour = colour, Enabled = enabled, Start = start, End = end });
+    }
+
     private void ReadAnimator(JsonElement e, ObjectDefinition def, string shown)
     {
         if (!ExpectObject(e, shown, "animator", SectionKeys.Animator)) return;
@@ -270,6 +284,7 @@ public sealed partial class SceneFileReader
                 continue;
             }
             var assignments = new List<FieldAssignment>();
+            var firstReference = _pending.Count;
             var hasFields = b.TryGetProperty("fields", out var fields);
             if (!hasFields) fields = EmptyObject;
             if (hasFields)
@@ -299,6 +314,7 @@ public sealed partial class SceneFileReader
                 _pendingObjectNeeds.Add((def, needs, shown, typeName));
             var startsEnabled = !b.TryGetProperty("enabled", out var enabledEl) || (ReadBool(enabledEl, shown, typeName, "enabled") ?? true);
             def.Behaviours.Add(new BehaviourDefinition(type, assignments, startsEnabled));
+            QueuePlacementCheck(type, def, scope, shown, firstReference);
             def.ComponentTypes.Add(type.ClrType);
         }
     }

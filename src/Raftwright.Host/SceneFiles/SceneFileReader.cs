@@ -22,10 +22,13 @@ public sealed partial class SceneFileReader
 {
     private static readonly string[] SceneKeys = { "name", "description", "use", "objects", "templates", "profiles", "pieces", "walkable" };
     private static readonly string[] SharedKeys = { "templates", "profiles", "pieces", "description" };
-    private static readonly string[] ObjectKeys = { "name", "tag", "shown", "position", "rotation", "scale", "look", "colliders", "body", "canvas", "image", "text", "button", "camera", "animator", "behaviours", "children", "comment" };
+    private static readonly string[] ObjectKeys = new[] { "name", "tag", "shown", "position", "rotation", "scale", "behaviours", "children", "comment" }.Concat(SectionKeys.Sections).ToArray();
 
-    /// <summary>How every file of a levels folder is parsed: `//` and `/* */` comments allowed, trailing commas not.</summary>
-    internal static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip };
+    /// <summary>
+    /// How every file of a levels folder is parsed: `//` and `/* */` comments allowed, trailing commas
+    /// not, and a key given twice in one object is a fault rather than one of the two quietly winning.
+    /// </summary>
+    internal static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false };
 
     private readonly BehaviourRegistry _registry;
     private readonly Func<string, string?> _readShared;
@@ -57,6 +60,7 @@ public sealed partial class SceneFileReader
         _pendingAssets.Clear();
         _pendingTemplateNeeds.Clear();
         _pendingObjectNeeds.Clear();
+        _pendingPlacements.Clear();
         _file = file;
         _sources = null;
         JsonDocument doc;
@@ -85,9 +89,10 @@ public sealed partial class SceneFileReader
             JsonDocument? expanded = null;
             try
             {
-                if (root.TryGetProperty("pieces", out _) || PieceExpander.MayHoldInstances(json) || sharedDocs.Any(d => PieceExpander.MayHoldInstances(d.Text)))
+                if (root.TryGetProperty("pieces", out _) || MayHoldInstances(json) || sharedDocs.Any(d => MayHoldInstances(d.Text)))
                 {
                     expanded = ExpandPieces(root, sharedDocs);
+                    if (expanded is null) return null;
                     root = expanded.RootElement;
                 }
 
@@ -115,7 +120,7 @@ public sealed partial class SceneFileReader
                 expanded?.Dispose();
             }
             ResolvePending();
-            CheckCrowding();
+            CheckColliders();
         }
         return _faults.Count == 0 ? _scene : null;
     }
@@ -163,9 +168,9 @@ public sealed partial class SceneFileReader
     /// <summary>
     /// Replaces every instance of a piece, in the scene's objects and templates and in the shared
     /// templates, by the plain objects it stands for; returns the expanded scene and swaps the shared
-    /// files for their expanded versions.
+    /// files for their expanded versions; null when the expanded scene cannot be written out.
     /// </summary>
-    private JsonDocument ExpandPieces(JsonElement root, List<SharedFile> sharedDocs)
+    private JsonDocument? ExpandPieces(JsonElement root, List<SharedFile> sharedDocs)
     {
         var expander = new PieceExpander(_registry, _faults.Add);
         foreach (var shared in sharedDocs)
@@ -175,10 +180,11 @@ public sealed partial class SceneFileReader
         for (var i = 0; i < sharedDocs.Count; i++)
         {
             var shared = sharedDocs[i];
-            if (!PieceExpander.MayHoldInstances(shared.Text) || !shared.Doc.RootElement.TryGetProperty("templates", out var t) || t.ValueKind != JsonValueKind.Object) continue;
+            if (!MayHoldInstances(shared.Text) || !shared.Doc.RootElement.TryGetProperty("templates", out var t) || t.ValueKind != JsonValueKind.Object) continue;
             var node = JsonObject.Create(shared.Doc.RootElement)!;
             expander.ExpandTemplates(node["templates"]!.AsObject(), shared.File);
-            sharedDocs[i] = shared with { Doc = Reparse(node) };
+            if (Reparse(node, shared.File) is not { } doc) return null;
+            sharedDocs[i] = shared with { Doc = doc };
             shared.Doc.Dispose();
         }
 
@@ -187,14 +193,31 @@ public sealed partial class SceneFileReader
         if (scene["objects"] is JsonArray objects) expander.ExpandSceneObjects(objects, _file);
         if (scene["templates"] is JsonObject templates) expander.ExpandTemplates(templates, _file);
         _sources = expander.Sources;
-        return Reparse(scene);
+        return Reparse(scene, _file);
     }
 
-    private static JsonDocument Reparse(JsonNode node)
+    /// <summary>
+    /// A quick look at a file's text: one without the key cannot hold an instance, and a scene without
+    /// instances is read as it is, without loading the expander at all.
+    /// </summary>
+    private static bool MayHoldInstances(string json) => json.Contains("\"piece\"", StringComparison.Ordinal);
+
+    /// <summary>How deep the JSON of a scene may nest once its instances are expanded (an object in a list in an object takes two levels).</summary>
+    public const int MaxExpandedDepth = 256;
+
+    private JsonDocument? Reparse(JsonNode node, string file)
     {
         var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer)) node.WriteTo(writer);
-        return JsonDocument.Parse(buffer.WrittenMemory);
+        try
+        {
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { MaxDepth = MaxExpandedDepth })) node.WriteTo(writer);
+            return JsonDocument.Parse(buffer.WrittenMemory, new JsonDocumentOptions { MaxDepth = MaxExpandedDepth });
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            _faults.Add(new SceneFault(file, null, null, null, $"pieces placed inside pieces nest deeper than the {MaxExpandedDepth} levels a scene may have"));
+            return null;
+        }
     }
 
     /// <summary>Relative, no "..", no rooted or drive paths: a scene file can only name files beside it.</summary>
@@ -292,6 +315,7 @@ public sealed partial class SceneFileReader
             foreach (var type in needs.Components)
                 if (!Provides(def, type))
                     Fault(shown, behaviour, null, $"the object has no {Describe(type)}, which this behaviour needs");
+        RunPlacementChecks();
     }
 
     private static IEnumerable<ObjectDefinition> InTree(ObjectDefinition d) => new[] { d }.Concat(d.Children.SelectMany(InTree));
@@ -305,6 +329,7 @@ public sealed partial class SceneFileReader
         nameof(Animator) => "animator",
         nameof(Collider) => "collider",
         nameof(CameraLens) => "camera",
+        nameof(LineRenderer) => "line",
         _ => t.Name,
     };
 

@@ -10,7 +10,7 @@ namespace Raftwright.Tests.Camera;
 /// </summary>
 public static class CameraScenes
 {
-    public static string Island(bool firstLevel = false) => $$"""
+    public static string Island(bool firstLevel = false, string extraObjects = "") => $$"""
         {
           "name": "Camera island",
           "objects": [
@@ -59,6 +59,7 @@ public static class CameraScenes
                 {{Area(22, 12, 28)}}
               ]
             }
+            {{(extraObjects.Length > 0 ? ", " + extraObjects : "")}}
           ]
         }
         """;

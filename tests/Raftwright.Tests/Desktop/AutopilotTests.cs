@@ -2,20 +2,28 @@ using Raftwright.Desktop.Cli;
 using Raftwright.Desktop.Session;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Progress;
+using Raftwright.Host;
 using Raftwright.Host.Ui;
+using Raftwright.Tests.Player;
 
 namespace Raftwright.Tests.Desktop;
 
+// The stick is one value for the whole game: these runs must not steer beside another.
+[Collection(JoystickCollection.Name)]
 public class AutopilotTests
 {
     /// <summary>Plays the bundled levels headless from an empty save under the autopilot, as `play --autoplay` does.</summary>
-    private static GameSession Autoplay(int minutes, out Autopilot autopilot)
+    private static GameSession Autoplay(int minutes, out Autopilot autopilot, int seed = 12345, Action<GameHost, long>? watch = null)
     {
         var data = Directory.CreateTempSubdirectory("rw-autoplay").FullName;
-        var session = GameSession.Open(GameSession.BundledLevels, data, 12345);
+        var session = GameSession.Open(GameSession.BundledLevels, data, seed);
         session.Host.Start();
         var pilot = new Autopilot(session.Host);
-        PlayCommand.RunHeadless(session.Host, minutes * 60 * 60, pilot.BeforeFrame);
+        PlayCommand.RunHeadless(session.Host, minutes * 60 * 60, frame =>
+        {
+            pilot.BeforeFrame(frame);
+            watch?.Invoke(session.Host, frame);
+        });
         autopilot = pilot;
         return session;
     }
@@ -70,5 +78,48 @@ public class AutopilotTests
             .Select(e => (string?)e.Data["name"]).ToArray();
         Assert.Equal(new[] { "1", "2" }, completed.Take(2));
         Assert.Empty(host.Log.Warnings);
+    }
+
+    [Fact]
+    public void Half_an_hour_of_autoplay_keeps_finishing_islands_round_after_round()
+    {
+        const int minutes = 30;
+        // An island takes about five minutes; one that is not finished in fifteen has stopped the round.
+        const long longestIsland = 15 * 60 * 60;
+        var finishes = new List<long> { 0 };
+        var island = -1;
+        using var session = Autoplay(minutes, out var autopilot, seed: 3, watch: (host, frame) =>
+        {
+            var scene = host.ActiveSceneIndex;
+            if (island > 0 && scene > 0 && scene != island) finishes.Add(frame);
+            if (scene > 0) island = scene;
+        });
+        finishes.Add(minutes * 60 * 60);
+
+        var gaps = finishes.Zip(finishes.Skip(1), (a, b) => b - a).ToArray();
+        Assert.True(gaps.Max() < longestIsland,
+            $"islands finished at frames {string.Join(", ", finishes)}; the autopilot was {autopilot.Activity}");
+        Assert.Empty(session.Host.Log.Warnings);
+    }
+
+    [Fact]
+    public void Playing_a_minute_at_a_time_from_an_empty_save_reaches_the_second_island_and_finishes_the_round()
+    {
+        // Each play opens the game on the same save, plays a minute and leaves it, as a player on
+        // a short break would; nothing that was lying on the ground may be lost in between.
+        var data = Directory.CreateTempSubdirectory("rw-minutes").FullName;
+        var islands = new List<int>();
+        for (var play = 0; play < 15 && !(islands.Contains(2) && islands[^1] == 1); play++)
+        {
+            using var session = GameSession.Open(GameSession.BundledLevels, data, 12345 + play);
+            session.Host.Start();
+            var pilot = new Autopilot(session.Host);
+            PlayCommand.RunHeadless(session.Host, 60 * 60, pilot.BeforeFrame);
+            Assert.Empty(session.Host.Log.Warnings);
+            islands.Add(session.Host.ActiveSceneIndex);
+        }
+
+        Assert.Contains(2, islands);
+        Assert.Equal(1, islands[^1]);
     }
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Raftwright.Game;
 using Raftwright.Host.Navigation;
+using Raftwright.Host.SceneFiles;
+using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Host;
 
@@ -42,5 +45,80 @@ public class NavigationAreaTests
     public void An_area_without_polygons_has_no_walkable_point()
     {
         Assert.Null(new NavigationArea().SamplePosition(Vector3.Zero, 100));
+    }
+
+    // The near shore, and a deck across the channel that belongs to the bridge's deck object.
+    private const string Crossing = """
+        { "objects": [ { "name": "Bridge", "children": [ { "name": "Deck", "shown": false } ] } ],
+          "walkable": [
+            { "height": 0, "corners": [[0, 0], [10, 0], [10, 10], [0, 10]] },
+            { "height": 0, "corners": [[10, 4], [16, 4], [16, 6], [10, 6]], "while": "Bridge/Deck" } ] }
+        """;
+
+    private static readonly Vector3 OnTheDeck = new(13, 0, 5);
+
+    [Fact]
+    public void A_polygon_that_belongs_to_an_object_counts_only_while_that_object_is_shown_in_the_hierarchy()
+    {
+        var host = TestHost.Open(Crossing);
+        var deck = host.Find("Bridge/Deck");
+
+        Assert.Null(host.Navigation.SamplePosition(OnTheDeck, 0.3f));
+        deck.Show();
+        Assert.Equal(OnTheDeck, host.Navigation.SamplePosition(OnTheDeck, 0.3f));
+        host.Find("Bridge").Hide();
+        Assert.Null(host.Navigation.SamplePosition(OnTheDeck, 0.3f));
+        host.Find("Bridge").Show();
+        host.Destroy(deck);
+        host.RunFrame();
+        Assert.Null(host.Navigation.SamplePosition(OnTheDeck, 0.3f));
+        // The ground that belongs to nothing stays.
+        Assert.Equal(new Vector3(5, 0, 5), host.Navigation.SamplePosition(new Vector3(5, 0, 5), 0.3f));
+    }
+
+    // The near shore, and ground behind a gate that opens when the gate's sign goes.
+    private const string Gate = """
+        { "objects": [ { "name": "Gates", "children": [ { "name": "West" } ] } ],
+          "walkable": [
+            { "height": 0, "corners": [[0, 0], [10, 0], [10, 10], [0, 10]] },
+            { "height": 0, "corners": [[-8, 0], [0, 0], [0, 10], [-8, 10]], "unless": "Gates/West" } ] }
+        """;
+
+    [Fact]
+    public void Ground_behind_a_barrier_counts_only_while_the_barrier_is_not_shown()
+    {
+        var host = TestHost.Open(Gate);
+        var behind = new Vector3(-4, 0, 5);
+
+        Assert.Null(host.Navigation.SamplePosition(behind, 0.3f));
+        host.Find("Gates/West").Hide();
+        Assert.Equal(behind, host.Navigation.SamplePosition(behind, 0.3f));
+        host.Find("Gates/West").Show();
+        Assert.Null(host.Navigation.SamplePosition(behind, 0.3f));
+        host.Find("Gates").Hide();
+        Assert.Equal(behind, host.Navigation.SamplePosition(behind, 0.3f));
+    }
+
+    [Theory]
+    [InlineData(""" "while": "Gates/West", "unless": "Gates/West" """, "unless", "not both")]
+    [InlineData(""" "unless": "Gates/East" """, "unless", "'Gates/East', which does not exist")]
+    public void A_barrier_polygon_is_checked_like_any_other(string owner, string field, string words)
+    {
+        var reader = new SceneFileReader(GameBehaviours.CreateRegistry());
+        var scene = $$"""
+            { "objects": [ { "name": "Gates", "children": [ { "name": "West" } ] } ],
+              "walkable": [ { "height": 0, "corners": [[-8, 0], [0, 0], [0, 10], [-8, 10]], {{owner}} } ] }
+            """;
+        Assert.Null(reader.Read("gate.json", scene));
+        var fault = Assert.Single(reader.Faults);
+        Assert.Equal(field, fault.Field);
+        Assert.Contains(words, fault.Message);
+    }
+
+    [Fact]
+    public void A_polygon_that_belongs_to_an_object_counts_for_nothing_until_the_area_is_bound_to_a_scene()
+    {
+        var area = new NavigationArea(new[] { new WalkablePolygon(new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1) }, 0, "Bridge/Deck") });
+        Assert.Null(area.SamplePosition(new Vector3(0.7f, 0, 0.2f), 1));
     }
 }

@@ -1,0 +1,51 @@
+using Raftwright.Host.SceneFiles;
+using Raftwright.Game.Building;
+using Raftwright.Game.Inventory;
+using Raftwright.Game.Progress;
+
+namespace Raftwright.Game.Upgrades;
+
+/// <summary>The backpack-size upgrade: two stages, each adding a slot and a unit of room per slot.</summary>
+[FindsTags("BackpackController", "Warning")]
+public sealed class UpgradeBackpackController : UpgradeController
+{
+    private static readonly BuildStage[] CostTable =
+    {
+        new("Fabric", 10, "Leaf", 12, "Plastic", 5),
+        new("Fabric", 40, "Leaf", 18, "Iron", 6),
+    };
+
+    /// <summary>Copy of the saved backpack level; overwritten on the first frame.</summary>
+    public float _BackpackLvl;
+
+    protected override IReadOnlyList<BuildStage> Stages => CostTable;
+    protected override string LevelKey => ProgressKeys.BackpackLvl;
+
+    protected override float Level
+    {
+        get => _BackpackLvl;
+        set => _BackpackLvl = value;
+    }
+
+    protected override void OnEnable() => CheckGrey();
+
+    protected override void OnFirstFrame()
+    {
+        ReadLevel();
+        _BackpackController = Host.FindWithTag("BackpackController");
+        _Warning = Host.FindWithTag("Warning");
+        CheckGrey();
+    }
+
+    /// <summary>Loads the stage's cost from the table, or shows the maximum marker.</summary>
+    public void CheckBackpackLvl() => LoadStage();
+
+    /// <summary>The catalogue index of the name, or −1.</summary>
+    public int GetIndex(string str) => MaterialCatalogue.IndexOf(str);
+
+    protected override int MaterialIndex(string material) => GetIndex(material);
+
+    protected override void CheckOther() => _OtherUpgrade?.Get<UpgradeDamageController>()?.CheckGrey();
+
+    protected override void AfterPurchase() => _BackpackController?.Get<BackpackController>()?.LevelUp();
+}

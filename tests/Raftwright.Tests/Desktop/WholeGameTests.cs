@@ -1,0 +1,43 @@
+using Raftwright.Desktop.Cli;
+using Raftwright.Desktop.Session;
+using Raftwright.Game.Progress;
+using Raftwright.Tests.Player;
+using Raftwright.Tests.Storage;
+
+namespace Raftwright.Tests.Desktop;
+
+// The stick is one value for the whole game: this game must not run beside another that steers.
+[Collection(JoystickCollection.Name)]
+public class WholeGameTests
+{
+    [Fact]
+    public void The_autopilot_plays_the_whole_game_from_an_empty_save_and_the_car_leaves_only_the_level_to_open()
+    {
+        using var data = new TempDirectory();
+        using var session = GameSession.Open(GameSession.BundledLevels, data.Path, PlaytestCommand.Seed);
+        var host = session.Host;
+        string[]? keysAtTheWipe = null;
+        var result = PlaytestCommand.Play(host, afterFrame: _ =>
+        {
+            // The car's finish wipes the save and names the level to open, in one frame.
+            if (keysAtTheWipe is null && host.ActiveSceneIndex == 2 && session.Store.GetInt(ProgressKeys.Levelindex) == 1)
+                keysAtTheWipe = session.Store.Entries().Select(e => e.Key).ToArray();
+        });
+
+        var timeline = string.Join("\n", result.Timeline.Events.Select(e => e.Text));
+        Assert.True(result.RoundEnded, $"the autopilot was {result.Autopilot.Activity}\n{timeline}");
+        Assert.Empty(host.Log.Warnings);
+        Assert.Equal(new[] { "Levelindex" }, keysAtTheWipe);
+
+        var progression = session.Reporting.Events.Where(e => e.Name == "progression")
+            .Select(e => $"{e.Data["status"]} {e.Data["name"]}").ToArray();
+        // The play stops as the first island opens again, before its start is reported a second later.
+        Assert.Equal(new[] { "Start 1", "Complete 1", "Start 2", "Complete 2" }, progression);
+
+        // The islands in order: opened, finished, the next opened.
+        var islands = result.Timeline.Events
+            .Where(e => e.Kind is TimelineEventKind.IslandOpened or TimelineEventKind.IslandFinished)
+            .Select(e => string.Join(' ', e.Text.Split(' ').Take(3)).TrimEnd(';')).ToArray();
+        Assert.Equal(new[] { "island 1 opened", "island 1 finished", "island 2 opened", "island 2 finished", "island 1 opened" }, islands);
+    }
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Raftwright.Game.Progress;
+using Raftwright.Game.Upgrades;
+using Raftwright.Host.Storage;
+using Raftwright.Tests.Building;
+using Raftwright.Tests.Inventory;
+using Raftwright.Tests.Support;
+
+namespace Raftwright.Tests.Upgrades;
+
+public class UpgradePurchaseTests
+{
+    private const string DamageStage0 = "Wood Iron Plastic";
+
+    [Fact]
+    public void On_an_empty_store_both_buttons_show_their_first_costs_and_are_grey_and_closed()
+    {
+        var host = UpgradeScenes.Open(SettingsStore.CreateInMemory());
+
+        Assert.Equal("Wood x1 Iron x1 Plastic x1", host.Cost("Damage"));
+        Assert.Equal("Fabric x10 Leaf x12 Plastic x5", host.Cost("Backpack"));
+        Assert.Equal("closed grey", host.State("Damage"));
+        Assert.Equal("closed grey", host.State("Backpack"));
+    }
+
+    [Fact]
+    public void A_damage_press_pays_raises_the_hammer_shows_the_next_stage_and_rechecks_the_backpack_button()
+    {
+        // Plastic 6: one for the hammer, five for the backpack until the hammer takes its share.
+        var store = SettingsStore.CreateInMemory().Owning("Wood Iron Plastic Fabric Leaf", "1 1 6 10 12");
+        store.SetInt(ProgressKeys.Value("Plastic"), 5);
+        store.Save();
+        var host = UpgradeScenes.Open(store);
+        Assert.Equal("open", host.State("Damage"));
+        Assert.Equal("open", host.State("Backpack"));
+
+        host.ButtonOf("Damage").Press();
+
+        Assert.Equal("0 0 4", host.Counts("Wood", "Iron", "Plastic"));
+        Assert.Equal(1f, store.GetFloat(ProgressKeys.DamageLvl));
+        Assert.Equal(1, store.GetInt(ProgressKeys.HammerLvl));
+        Assert.Equal("Wood x25 Leaf x5 Plastic x6", host.Cost("Damage"));
+        Assert.Equal("closed grey", host.State("Damage"));
+        Assert.Equal("closed grey", host.State("Backpack"));
+        // Iron and Plastic leave at once, Wood after 0.05 s.
+        Assert.Equal("Plastic 1, Iron 1", host.IconsMade());
+        host.RunFrames(3);
+        Assert.Equal("Wood 1, Plastic 1, Iron 1", host.IconsMade());
+
+        // Each icon is the material's picture and flies into its slot's cost icon, then hides.
+        var wood = host.Find("HUD/Starts/Wood").GetChild(0);
+        var target = host.Find("HUD/Panel/Damage/Cost1").Position;
+        var start = Vector3.Distance(wood.Position, target);
+        Assert.Equal("Wood", wood.Get<Raftwright.Host.Ui.UiImage>()!.Picture);
+        host.RunSeconds(1);
+        Assert.False(wood.IsShownSelf);
+        Assert.True(Vector3.Distance(wood.Position, target) < start * 0.3f);
+    }
+
+    [Theory]
+    // frames after the press -> icons made so far (Wood every 0.05 s after a wait, Leaf and Plastic every 0.2 s from the press)
+    [InlineData(0, "Leaf 1, Plastic 1")]
+    [InlineData(31, "Wood 10, Leaf 3, Plastic 3")]
+    [InlineData(55, "Wood 18, Leaf 5, Plastic 5")]
+    [InlineData(100, "Wood 25, Leaf 5, Plastic 6")]
+    public void The_paid_units_of_a_stage_fly_at_their_own_times(int frames, string icons)
+    {
+        var store = SettingsStore.CreateInMemory().Owning("Wood Leaf Plastic", "25 5 6").AtLevel(ProgressKeys.DamageLvl, 1);
+        var host = UpgradeScenes.Open(store);
+
+        host.ButtonOf("Damage").Press();
+        host.RunFrames(frames);
+
+        Assert.Equal(icons, host.IconsMade());
+        Assert.Equal(2f, store.GetFloat(ProgressKeys.DamageLvl));
+    }
+
+    [Fact]
+    public void The_second_backpack_purchase_shows_the_maximum_keeps_the_last_costs_and_grows_the_backpack_to_five_slots_of_four()
+    {
+        var store = InventoryScenes.Backpack(4, 3).Owning("Fabric Leaf Iron", "40 18 6").AtLevel(ProgressKeys.BackpackLvl, 1);
+        var host = UpgradeScenes.Open(store);
+
+        host.ButtonOf("Backpack").Press();
+
+        Assert.Equal(2f, store.GetFloat(ProgressKeys.BackpackLvl));
+        Assert.Equal("0 0 0", host.Counts("Fabric", "Leaf", "Iron"));
+        Assert.Equal("Fabric x40 Leaf x18 Iron x6", host.Cost("Backpack"));
+        Assert.Equal("closed max", host.State("Backpack"));
+        Assert.Equal((5, 4), (store.GetInt(ProgressKeys.BackpackSlotCapacity), store.GetInt(ProgressKeys.BackpackItemCapacity)));
+        Assert.All(Enumerable.Range(0, 5), k => Assert.True(host.Find(InventoryScenes.SlotPath(k)).IsShownSelf));
+        // The maximum marker hides the cost icons.
+        Assert.False(host.Find("HUD/Panel/Backpack/Cost1").IsShownSelf);
+    }
+
+    [Fact]
+    public void A_purchase_takes_what_the_backpack_holds_of_each_material_and_the_rest_from_the_counts()
+    {
+        var store = InventoryScenes.Backpack(3, 2, "Fabric 2", "Fabric 1", "Leaf 2").Owning("Fabric Leaf Plastic", "12 12 5");
+        var host = UpgradeScenes.Open(store);
+
+        host.ButtonOf("Backpack").Press();
+
+        Assert.Equal("2 0 0", host.Counts("Fabric", "Leaf", "Plastic"));
+        Assert.Equal(new[] { "free", "free", "free" }, Enumerable.Range(0, 3).Select(host.Holds));
+        Assert.Equal(1f, store.GetFloat(ProgressKeys.BackpackLvl));
+    }
+
+    public static TheoryData<string, string, string, float> ShortByOne => new()
+    {
+        // button, materials, counts one short in one slot, level
+        { "Damage", DamageStage0, "0 1 1", 0 },
+        { "Damage", DamageStage0, "1 1 0", 0 },
+        { "Damage", "Wood Leaf Iron", "46 5 6", 3 },
+        { "Backpack", "Fabric Leaf Plastic", "10 11 5", 0 },
+        { "Backpack", "Fabric Leaf Iron", "40 18 5", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortByOne))]
+    public void A_press_one_unit_short_changes_no_key_no_display_and_no_slot(string button, string materials, string counts, float level)
+    {
+        var key = button == "Damage" ? ProgressKeys.DamageLvl : ProgressKeys.BackpackLvl;
+        var store = InventoryScenes.Backpack(3, 2, "Wood 1", "Leaf 2").Owning(materials, counts).AtLevel(key, level);
+        var host = UpgradeScenes.Open(store);
+        var before = (host.Snapshot(), host.Cost(button), host.State(button));
+
+        Press(host, button);
+        host.RunSeconds(1);
+
+        Assert.Equal(before, (host.Snapshot(), host.Cost(button), host.State(button)));
+        Assert.Equal("", host.IconsMade());
+    }
+
+    public static TheoryData<string, bool, float, string, string> AtTheMaximum => new()
+    {
+        // button, first level, level, materials, counts that would pay the next stage if there were one
+        { "Damage", false, 5, "Wood Leaf Iron Plastic", "100 100 100 100" },
+        { "Damage", false, 6, "Wood Leaf Iron Plastic", "100 100 100 100" },
+        { "Backpack", false, 2, "Fabric Leaf Iron Plastic", "100 100 100 100" },
+        { "Damage", true, 2, "Wood Leaf Iron", "35 5 4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AtTheMaximum))]
+    public void A_press_at_or_above_the_maximum_pays_nothing_and_changes_no_key(string button, bool firstLevel, float level, string materials, string counts)
+    {
+        var key = button == "Damage" ? ProgressKeys.DamageLvl : ProgressKeys.BackpackLvl;
+        var store = SettingsStore.CreateInMemory().Owning(materials, counts).AtLevel(key, level);
+        var host = UpgradeScenes.Open(store, firstLevel);
+        var before = host.Snapshot();
+
+        Press(host, button);
+        host.RunSeconds(1);
+
+        Assert.Equal(before, host.Snapshot());
+        Assert.Equal("", host.IconsMade());
+        Assert.StartsWith("closed", host.State(button));
+    }
+
+    [Fact]
+    public void A_press_after_the_purchase_that_reaches_the_maximum_buys_nothing_more()
+    {
+        var store = SettingsStore.CreateInMemory().Owning("Wood Leaf Iron", "200 50 50").AtLevel(ProgressKeys.DamageLvl, 4);
+        var host = UpgradeScenes.Open(store);
+
+        host.ButtonOf("Damage").Press();
+        Press(host, "Damage");
+
+        Assert.Equal(5f, store.GetFloat(ProgressKeys.DamageLvl));
+        Assert.Equal("135 42 35", host.Counts("Wood", "Leaf", "Iron"));
+        Assert.Equal("closed max", host.State("Damage"));
+    }
+
+    [Theory]
+    // counts for the stage after 2 -> state of the damage button when the first island's panel is shown
+    [InlineData("35 5 4", "closed max")]
+    [InlineData("0 0 0", "closed grey max")]
+    public void On_the_first_island_the_damage_upgrade_shows_its_maximum_from_level_2(string counts, string state)
+    {
+        var store = SettingsStore.CreateInMemory().Owning("Wood Leaf Iron", counts).AtLevel(ProgressKeys.DamageLvl, 2);
+        var host = UpgradeScenes.Open(store, firstLevel: true, panelShown: false);
+
+        host.Find("HUD/Panel").Show();
+        host.RunFrames(2);
+
+        Assert.Equal(state, host.State("Damage"));
+        Assert.All(Enumerable.Range(1, 3), k => Assert.False(host.Find($"HUD/Panel/Damage/Cost{k}").IsShownSelf));
+        // Shown again, it closes again; hiding it gave nothing back.
+        host.Find("HUD/Panel").Hide();
+        host.Find("HUD/Panel").Show();
+        Assert.Equal(state, host.State("Damage"));
+    }
+
+    [Fact]
+    public void On_the_first_island_the_purchase_that_reaches_level_2_leaves_the_button_as_it_was_until_the_panel_is_shown_again()
+    {
+        var store = SettingsStore.CreateInMemory().Owning("Wood Leaf Plastic Iron", "60 10 6 4").AtLevel(ProgressKeys.DamageLvl, 1);
+        var host = UpgradeScenes.Open(store, firstLevel: true);
+
+        host.ButtonOf("Damage").Press();
+
+        Assert.Equal(2f, store.GetFloat(ProgressKeys.DamageLvl));
+        Assert.Equal("Wood x35 Leaf x5 Iron x4", host.Cost("Damage"));
+        Assert.Equal("open", host.State("Damage"));
+        // The island's cap holds all the same: the next press buys nothing.
+        host.ButtonOf("Damage").Press();
+        Assert.Equal(2f, store.GetFloat(ProgressKeys.DamageLvl));
+        Assert.Equal("35 5 0 4", host.Counts("Wood", "Leaf", "Plastic", "Iron"));
+
+        host.Find("HUD/Panel").Hide();
+        host.Find("HUD/Panel").Show();
+        Assert.Equal("closed max", host.State("Damage"));
+    }
+
+    [Fact]
+    public void A_tap_on_a_grey_button_warns_that_materials_are_missing_and_a_tap_on_an_open_one_buys()
+    {
+        var store = SettingsStore.CreateInMemory();
+        var host = UpgradeScenes.Open(store);
+        var onTheDamageButton = new Vector2(300, 900);
+
+        host.Tap(onTheDamageButton);
+
+        Assert.Equal("Not enough materials", host.Warnings());
+        Assert.Contains(Raftwright.Host.Platform.HapticKind.Warning, host.Haptics().Pulses);
+        Assert.Equal(0f, store.GetFloat(ProgressKeys.DamageLvl));
+
+        store.Owning(DamageStage0, "1 1 1");
+        host.Find("HUD/Panel").Hide();
+        host.Find("HUD/Panel").Show();
+        host.Tap(onTheDamageButton);
+
+        Assert.Equal(1f, store.GetFloat(ProgressKeys.DamageLvl));
+        Assert.Equal("Not enough materials", host.Warnings());
+    }
+
+    [Fact]
+    public void The_damage_lookup_keeps_its_last_index_for_a_name_that_is_not_a_material()
+    {
+        var host = UpgradeScenes.Open(SettingsStore.CreateInMemory());
+        var damage = host.Behaviour<UpgradeDamageController>("HUD/Panel/Damage");
+        var backpack = host.Behaviour<UpgradeBackpackController>("HUD/Panel/Backpack");
+
+        Assert.Equal(6, damage.GetIndex("Iron"));
+        Assert.Equal(6, damage.GetIndex("wood"));
+        Assert.Equal(6, damage.result);
+        Assert.Equal(-1, backpack.GetIndex("wood"));
+    }
+
+    private static void Press(Raftwright.Host.GameHost host, string button)
+    {
+        if (button == "Damage") host.Behaviour<UpgradeDamageController>("HUD/Panel/Damage").BuyCheck();
+        else host.Behaviour<UpgradeBackpackController>("HUD/Panel/Backpack").BuyCheck();
+    }
+}
