@@ -18,6 +18,9 @@ public sealed record PlayerSettings
 
     public bool Muted { get; init; }
 
+    /// <summary>A quiet music loop under play.</summary>
+    public bool Music { get; init; } = true;
+
     public bool Fullscreen { get; init; }
 
     public int WindowWidth { get; init; }

@@ -172,6 +172,7 @@ public static class GameWindow
             {
                 sound.SetVolume(preferences.SoundOn ? preferences.Current.Volume : 0f);
                 foreach (var cue in heard) sound.Play(cue);
+                sound.Update();
             }
             if (!menu.IsOpen) chooser.Refresh(host);
 
@@ -201,7 +202,7 @@ public static class GameWindow
             stats.Add(clock.Elapsed.TotalMilliseconds - started, busy, game);
             if (last) break;
             // Sound opens once the first frame is on screen, so it never delays it.
-            sound ??= SoundPlayer.Open(Console.Error.WriteLine);
+            sound ??= SoundPlayer.Open(Console.Error.WriteLine, preferences.Current.Music);
         }
         sound?.Dispose();
 
