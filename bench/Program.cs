@@ -2,7 +2,7 @@ namespace Raftwright.Bench;
 
 /// <summary>
 /// Runs every benchmark once and prints its figures: dotnet run -c Release --project bench.
-/// With the argument "store", "massbreak", "island", "wholegame" or "window" only that benchmark runs, for quick repeated measurements.
+/// With the argument "store", "massbreak", "island", "firstisland", "wholegame" or "window" only that benchmark runs, for quick repeated measurements.
 /// </summary>
 public static class Program
 {
@@ -23,6 +23,9 @@ public static class Program
             case ["island"]:
                 HarvestBenchmarks.IslandUnderAutopilot(Console.Out);
                 return;
+            case ["firstisland"]:
+                FirstIslandBenchmarks.Run(Console.Out);
+                return;
             case ["wholegame"]:
                 WholeGameBenchmarks.Run(Console.Out);
                 return;
@@ -30,6 +33,7 @@ public static class Program
         StoreBenchmarks.Run(Console.Out);
         HostBenchmarks.Run(Console.Out);
         HarvestBenchmarks.Run(Console.Out);
+        FirstIslandBenchmarks.Run(Console.Out);
         WholeGameBenchmarks.Run(Console.Out);
         WindowBenchmarks.Run(Console.Out);
     }

@@ -63,6 +63,7 @@ public static class GameBehaviours
         .Register<WarningController>()
         .Register<MaxLevelController>()
         .Register<WarningOnEnter>()
+        .Register<WarningOnPress>()
         .Register<TutorialController>()
         .Register<LineController>()
         .Register<GameControllersdk>()

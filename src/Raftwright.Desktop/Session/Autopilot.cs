@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raftwright.Game.Building;
+using Raftwright.Game.Camera;
 using Raftwright.Game.Hud;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Player;
@@ -100,6 +101,8 @@ public sealed class Autopilot
 
         var player = _host.FindWithTag("Player");
         if (player is null) { Release(); Activity = "no player"; return; }
+        // While the game holds the player (an arrival, a showcase, a finish) a drag does nothing.
+        if (IsHeld(player)) { Release(); Activity = "watching"; return; }
 
         WatchProgress(player);
         var (goal, arrive, activity) = _frame < _detourUntil ? Detour(player) : ChooseGoal(player);
@@ -151,10 +154,10 @@ public sealed class Autopilot
         _boardingFrames = 0;
         if (pad is not null && completes) return Enter(pad, here, 0.3f, "completing a stage at " + pad.Name);
 
-        var item = Nearest(here, Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object)).Select(c => c.Object));
+        var item = Nearest(here, Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object)).Select(c => c.Object).Where(Reachable));
         if (item is not null && Horizontal(item.Position - here) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
 
-        var node = Nearest(here, _host.FindAllWithTag("Obje").Where(n => n.Get<HitController>() is not null && !GaveUp(n)));
+        var node = Nearest(here, _host.FindAllWithTag("Obje").Where(n => n.Get<HitController>() is not null && CanBeHit(n) && Reachable(n) && !GaveUp(n)));
         if (node is not null) return Pursue(node, MathF.Max(0.5f, NodeReach(node) - _closer), "breaking " + node.Name);
 
         if (item is not null) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
@@ -380,6 +383,28 @@ public sealed class Autopilot
             return;
         }
         _host.Pointer.Feed(true, DragOrigin + direction * DragReach);
+    }
+
+    private bool IsHeld(SceneObject player)
+    {
+        if (player.Get<JoystickPlayerExample>() is { _Stop: true }) return true;
+        return _host.FindWithTag("Cameras")?.Get<CameraFollow>() is { } rig && !rig.GetFollowPlayer();
+    }
+
+    /// <summary>A node whose contact volume is still off (it waits for a level, or for another part to go) cannot be hit yet.</summary>
+    private static bool CanBeHit(SceneObject node)
+    {
+        foreach (var c in node.GetAll<Collider>())
+            if (c.IsTrigger && c.Enabled) return true;
+        return false;
+    }
+
+    /// <summary>Whether the walkable area comes near enough to stand at the target (a closed area's ground does not count).</summary>
+    private bool Reachable(SceneObject target)
+    {
+        var reach = target.Get<HitController>() is null ? 0.6f : NodeReach(target) + 0.3f;
+        var ground = new Vector3(target.Position.X, 0f, target.Position.Z);
+        return _host.Navigation.SamplePosition(ground, reach) is not null;
     }
 
     private bool GaveUp(SceneObject node)

@@ -3,6 +3,7 @@ using Raftwright.Game;
 using Raftwright.Host;
 using Raftwright.Host.Physics;
 using Raftwright.Host.Platform;
+using Raftwright.Host.Scene;
 using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Storage;
 
@@ -29,9 +30,12 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Opens the levels (checking all of them) and the save; throws on faulty scenes or an unreadable save.
     /// The reports take their times from <paramref name="clock"/> (the system clock when null).</summary>
-    public static GameSession Open(string levelsDirectory, string dataDirectory, int seed, TimeProvider? clock = null)
+    public static GameSession Open(string levelsDirectory, string dataDirectory, int seed, TimeProvider? clock = null) =>
+        Open(FileSceneCatalog.Open(levelsDirectory, GameBehaviours.CreateRegistry()), dataDirectory, seed, clock);
+
+    /// <summary>Opens the save over scenes already read and checked.</summary>
+    public static GameSession Open(ISceneCatalog scenes, string dataDirectory, int seed, TimeProvider? clock = null)
     {
-        var scenes = FileSceneCatalog.Open(levelsDirectory, GameBehaviours.CreateRegistry());
         Directory.CreateDirectory(dataDirectory);
         var store = SettingsStore.Open(Path.Combine(dataDirectory, "settings.db"));
         var haptics = new RecordingHaptics();

@@ -20,7 +20,13 @@ public static class GameWindow
     private const int MonitorMargin = 64;
 
     /// <summary>Opens the window and plays until it closes or the frame count is reached; returns the exit code.</summary>
-    public static int Run(GameHost host, WindowRunOptions options)
+    public static int Run(GameHost host, WindowRunOptions options) => Run(() => host, options);
+
+    /// <summary>
+    /// Opens the window, then asks for the host: whatever prepares it (reading the levels) can run on
+    /// another thread while the window opens. What the host's opening throws closes the window and goes on.
+    /// </summary>
+    public static int Run(Func<GameHost> openHost, WindowRunOptions options)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
@@ -43,7 +49,7 @@ public static class GameWindow
             preferences.Apply(FitToMonitor);
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-            shot = Play(host, options, preferences);
+            shot = Play(openHost(), options, preferences);
             preferences.SaveIfChanged();
         }
         finally

@@ -70,9 +70,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         const float dash = 0.7f, gap = 0.45f, thickness = 0.06f, creepPerSecond = 1.2f;
         _shader.SetUnlit(true);
+        // Its points are in the world wherever the line's object sits, a HUD guide's included.
         foreach (var root in host.Roots)
         {
-            if (!root.IsShownInHierarchy || root.Get<Canvas>() is not null) continue;
+            if (!root.IsShownInHierarchy) continue;
             foreach (var obj in root.SelfAndDescendants())
             {
                 if (obj.Get<LineRenderer>() is not { Enabled: true } line || !obj.IsShownInHierarchy) continue;

@@ -13,6 +13,8 @@ namespace Raftwright.Game.Building;
 /// seconds after boarding wipes the whole save and opens the next level. Nothing is carried over.
 /// </summary>
 [NeedsOnObject(typeof(Collider))]
+[FindsTags("LevelManager")]
+[TouchesTags("Player")]
 public sealed class CarTriggerFinish : Behaviour
 {
     private const float DriveShare = 0.01f;

@@ -15,6 +15,8 @@ namespace Raftwright.Game.Building;
 /// fresh save that keeps only the player's level, experience and hammer, and six materials' discovery.
 /// </summary>
 [NeedsOnObject(typeof(Collider))]
+[FindsTags("Cameras", "LevelManager")]
+[TouchesTags("Player")]
 public sealed class RaftTriggerFinish : Behaviour
 {
     private const float WalkShare = 0.06f;

@@ -11,6 +11,7 @@ namespace Raftwright.Game.Building;
 /// part. The vehicles differ only in their keys, their stage tables and the bar and vehicle they
 /// drive, which each station class supplies.
 /// </summary>
+[FindsTags("BackpackController", "Warning")]
 public abstract class StationBuyController : PurchaseController
 {
     private const int StageMustLevel = 1;

@@ -10,6 +10,7 @@ namespace Raftwright.Game.Building;
 /// contacts are ignored for a second. Only walking in counts, so standing in the volume pays once.
 /// </summary>
 [NeedsOnObject(typeof(Collider))]
+[TouchesTags("Player")]
 public abstract class StationStoreTrigger : Behaviour
 {
     private const double IgnoreSeconds = 1.0;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raftwright.Game.Progress;
 using Raftwright.Host.Scene;
 using Raftwright.Host.Timing;
+using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Game.Camera;
 
@@ -10,6 +11,7 @@ namespace Raftwright.Game.Camera;
 /// tutorial target or a newly opened area, then glides back for 2 s. The player stands still
 /// while the rig is not following.
 /// </summary>
+[FindsTags("Player")]
 public sealed class CameraFollow : Behaviour
 {
     private const double ShowcaseSeconds = 3;

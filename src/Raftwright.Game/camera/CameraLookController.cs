@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Game.Camera;
 
@@ -7,6 +8,7 @@ namespace Raftwright.Game.Camera;
 /// Keeps the player in sight: every frame it finds the scenery on the line between the camera and
 /// the player and shows it see-through, and turns what has left the line solid again.
 /// </summary>
+[FindsTags("MainCamera", "Player")]
 public sealed class CameraLookController : Behaviour
 {
     public SceneObject? _Camera;

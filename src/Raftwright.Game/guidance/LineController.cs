@@ -12,6 +12,7 @@ namespace Raftwright.Game.Guidance;
 /// guide advances it when the player arrives and hides itself once it is above 5.
 /// </summary>
 [NeedsOnObject(typeof(LineRenderer))]
+[FindsTags("Player")]
 public sealed class LineController : Behaviour
 {
     private const float ArrivalShare = 0.2f;

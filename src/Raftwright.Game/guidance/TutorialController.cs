@@ -1,3 +1,4 @@
+using Raftwright.Host.SceneFiles;
 using Raftwright.Game.Camera;
 using Raftwright.Game.Progress;
 using Raftwright.Host.Scene;
@@ -10,6 +11,7 @@ namespace Raftwright.Game.Guidance;
 /// allows, and the step reached is kept in "TrialIndex". In later levels, with the first-level flag
 /// off, it runs the single car step and closes.
 /// </summary>
+[FindsTags("Cameras")]
 public sealed class TutorialController : Behaviour
 {
     private const double IntroductionSeconds = 7;

@@ -1,4 +1,5 @@
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Game.Hud;
 
@@ -6,6 +7,7 @@ namespace Raftwright.Game.Hud;
 /// The discovery panel copied onto the HUD for each newly found material. Several can be open at
 /// once; closing them keeps the game paused until the last one goes.
 /// </summary>
+[FindsTags("InfoController")]
 public sealed class InfoController : DiscoveryPanel
 {
     /// <summary>The tag of the panels' anchor on the HUD and of every panel copy.</summary>

@@ -9,6 +9,7 @@ namespace Raftwright.Game.Hud;
 /// that says what opens it, a pad that says what it is waiting for.
 /// </summary>
 [NeedsOnObject(typeof(Collider))]
+[FindsTags("Warning")]
 public sealed class WarningOnEnter : Behaviour
 {
     /// <summary>The message.</summary>

@@ -6,6 +6,7 @@ namespace Raftwright.Game.Inventory;
 
 /// <summary>The full-backpack indicator: its animation plays only while every shown slot is full.</summary>
 [NeedsOnObject(typeof(Raftwright.Host.Animation.Animator))]
+[FindsTags("BackpackController")]
 public sealed class CapacityController : Behaviour
 {
     public SceneObject? _Backpack;

@@ -6,6 +6,7 @@ namespace Raftwright.Game.Inventory;
 
 /// <summary>The chest in the world: it opens while the player stands at it.</summary>
 [NeedsOnObject(typeof(Raftwright.Host.Animation.Animator))]
+[TouchesTags("Player")]
 public sealed class ChestController : Behaviour
 {
     public AnimationProfile? _Open;

@@ -5,6 +5,7 @@ using Raftwright.Host.SceneFiles;
 namespace Raftwright.Game.Inventory;
 
 /// <summary>Keeps the chest's HUD marker over the chest on screen, so delivered icons fly into it.</summary>
+[FindsTags("MainCamera")]
 public sealed class FollowChest : Behaviour
 {
     /// <summary>The chest in the world.</summary>

@@ -1,5 +1,6 @@
 using Raftwright.Game.Progress;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Game.Inventory;
 
@@ -7,6 +8,7 @@ namespace Raftwright.Game.Inventory;
 /// The level's hub: the player and the pickups reach the backpack, the upgrade panel and the
 /// counter flights through it.
 /// </summary>
+[FindsTags("BackpackController", "ImageController")]
 public sealed class GameManager : Behaviour
 {
     /// <summary>The panel with the two upgrade buttons; islands without an upgrade table have none.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Game.Inventory;
 
@@ -9,6 +10,7 @@ namespace Raftwright.Game.Inventory;
 /// the same number of steps however far it goes. A delivery first swings past the chest marker's
 /// waypoint and then drops into the marker.
 /// </summary>
+[FindsTags("ChestUi", "TextController")]
 public sealed class ImageGo : Behaviour
 {
     private const float StepShare = 0.2f;

@@ -15,6 +15,8 @@ namespace Raftwright.Game.Player;
 /// is room: it is counted at once, then flies to the backpack, shrinking, and vanishes there.
 /// </summary>
 [NeedsOnObject(typeof(Raftwright.Host.Physics.Collider), typeof(Raftwright.Host.Physics.PhysicsBody))]
+[FindsTags("Backpack", "GameManager", "InfoController", "TextController")]
+[TouchesTags("Backpack", "Collect")]
 public sealed class Collectible : Behaviour
 {
     /// <summary>The item's material, a catalogue name.</summary>

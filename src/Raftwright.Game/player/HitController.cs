@@ -15,6 +15,8 @@ namespace Raftwright.Game.Player;
 /// it is being hit, and when its health is used up breaks, pays the player XP and throws out items.
 /// </summary>
 [NeedsOnObject(typeof(Raftwright.Host.Physics.Collider))]
+[FindsTags("Hammer", "Player")]
+[TouchesTags("Hammer")]
 public sealed class HitController : Behaviour
 {
     private const float DecreaseSeconds = 0.2f;

@@ -7,6 +7,7 @@ using Raftwright.Host.Animation;
 using Raftwright.Host.Physics;
 using Raftwright.Host.Scene;
 using Raftwright.Host.Timing;
+using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Game.Player;
 
@@ -14,6 +15,8 @@ namespace Raftwright.Game.Player;
 /// The player character: walks the navigation mesh with the stick, picks one of five animation sets,
 /// and reacts to what it touches (nodes, walls, the chest, the upgrade table).
 /// </summary>
+[FindsTags("Cameras", "GameManager", "LvlBar", "XpTextController")]
+[TouchesTags("Chest", "Obje", "UpgradeTable", "Wall")]
 public sealed class JoystickPlayerExample : Behaviour
 {
     /// <summary>This level runs the first-level tutorial, which freezes the player for its opening.</summary>

@@ -1,3 +1,4 @@
+using Raftwright.Host.SceneFiles;
 using Raftwright.Game.Camera;
 using Raftwright.Host.Scene;
 
@@ -8,6 +9,7 @@ namespace Raftwright.Game.Progress;
 /// 22: each opening is shown by the camera rig and counted in "LockIndex". Areas opened on an
 /// earlier visit only lose their lock sign.
 /// </summary>
+[FindsTags("Cameras")]
 public sealed class LocksController : Behaviour
 {
     /// <summary>Player level each lock opens at, in opening order.</summary>

@@ -1,3 +1,4 @@
+using Raftwright.Host.SceneFiles;
 using Raftwright.Game.Building;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Progress;
@@ -5,6 +6,7 @@ using Raftwright.Game.Progress;
 namespace Raftwright.Game.Upgrades;
 
 /// <summary>The backpack-size upgrade: two stages, each adding a slot and a unit of room per slot.</summary>
+[FindsTags("BackpackController", "Warning")]
 public sealed class UpgradeBackpackController : UpgradeController
 {
     private static readonly BuildStage[] CostTable =

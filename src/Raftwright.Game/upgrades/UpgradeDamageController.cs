@@ -1,3 +1,4 @@
+using Raftwright.Host.SceneFiles;
 using Raftwright.Game.Building;
 using Raftwright.Game.Player;
 using Raftwright.Game.Progress;
@@ -6,6 +7,7 @@ using Raftwright.Host.Scene;
 namespace Raftwright.Game.Upgrades;
 
 /// <summary>The hammer-damage upgrade: five stages, each raising the hammer level; capped at 2 on the first island.</summary>
+[FindsTags("Hammer", "Warning", "BackpackController")]
 public sealed class UpgradeDamageController : UpgradeController
 {
     private const float FirstLevelCap = 2f;

@@ -46,8 +46,13 @@ internal sealed class PieceExpander
         }
         foreach (var p in pieces.EnumerateObject())
         {
-            if (p.Value.ValueKind != JsonValueKind.Object) Fault(file, $"pieces/{p.Name}", null, null, "a piece must be a JSON object");
-            else _pieces[p.Name] = (file, JsonObject.Create(p.Value)!);
+            if (p.Value.ValueKind != JsonValueKind.Object)
+            {
+                Fault(file, $"pieces/{p.Name}", null, null, "a piece must be a JSON object");
+                continue;
+            }
+            // A copy of its own: the file's document is let go once its templates are expanded.
+            _pieces[p.Name] = (file, JsonNode.Parse(p.Value.GetRawText())!.AsObject());
         }
     }
 

@@ -268,6 +268,70 @@ public class CommandLineTests
         Assert.False(Directory.Exists(data), "a start that could not run made the data folder");
     }
 
+    /// <summary>A copy of the bundled levels with the two islands swapped in the build list, as a designer's edit.</summary>
+    private static string SwappedLevels(TempDirectory temp, string name = "levels")
+    {
+        var levels = Directory.CreateDirectory(temp.File(name)).FullName;
+        foreach (var file in Directory.GetFiles(GameSession.BundledLevels, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(levels, Path.GetRelativePath(GameSession.BundledLevels, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        File.WriteAllText(Path.Combine(levels, "build.json"), """{ "scenes": ["boot.json", "level2.json", "level1.json"] }""");
+        return levels;
+    }
+
+    [Theory]
+    [InlineData(new string[0], "scene 1 (level2.json)", 1)]
+    [InlineData(new[] { "--level", "2" }, "scene 2 (level1.json)", 2)]
+    [InlineData(new[] { "--level", "1" }, "scene 1 (level2.json)", 1)]
+    public void Play_plays_the_levels_folder_it_is_given_and_opens_the_scene_asked_for(string[] extra, string opened, int saved)
+    {
+        using var temp = new TempDirectory();
+        var levels = SwappedLevels(temp);
+        var data = temp.File("data");
+        var (code, output, err) = Run(["play", "--headless", "--frames", "30", "--levels", levels, "--data-dir", data, .. extra]);
+        Assert.True(code == 0, err);
+        Assert.Contains(opened, output);
+        Assert.Equal($"{saved}\n", Run("store", "get", "Levelindex", "--data-dir", data).Out);
+    }
+
+    [Fact]
+    public void Level_opens_a_scene_over_an_existing_save_and_the_bundled_levels_stay_the_default()
+    {
+        using var temp = new TempDirectory();
+        Assert.Contains("scene 2 (level2.json)", Run("play", "--headless", "--frames", "30", "--level", "2", "--data-dir", temp.Path).Out);
+        // Without --level the saved level opens again.
+        Assert.Contains("scene 2 (level2.json)", Run("play", "--headless", "--frames", "30", "--data-dir", temp.Path).Out);
+        Assert.Contains("scene 1 (level1.json)", Run("play", "--headless", "--frames", "30", "--level", "1", "--data-dir", temp.Path).Out);
+    }
+
+    [Fact]
+    public void Levels_and_level_that_cannot_be_played_are_refused_before_anything_is_made()
+    {
+        using var temp = new TempDirectory();
+        var levels = SwappedLevels(temp);
+        var data = temp.File("data");
+        var cases = new (string[] Args, int Code, string Said)[]
+        {
+            (["--level", "3", "--levels", levels], 2, "has levels 1 to 2"),
+            (["--level", "0"], 2, "--level must be a whole number of at least 1"),
+            (["--levels", temp.File("nowhere")], 2, "is not a folder"),
+            (["--levels", data + "-empty"], 2, "has no build.json"),
+        };
+        Directory.CreateDirectory(data + "-empty");
+        var broken = SwappedLevels(temp, "broken");
+        File.WriteAllText(Path.Combine(broken, "level1.json"), "{ \"objects\": [ { \"name\": \"A\", \"behaviours\": [ { \"type\": \"NoSuchBehaviour\" } ] } ] }");
+        foreach (var (args, expected, said) in cases.Append((["--levels", broken], 1, "NoSuchBehaviour")))
+        {
+            var (code, _, err) = Run(["play", "--headless", "--frames", "1", "--data-dir", data, .. args]);
+            Assert.True(code == expected, $"{string.Join(' ', args)} exited {code}: {err}");
+            Assert.Contains(said, err);
+            Assert.False(Directory.Exists(data), $"{string.Join(' ', args)} made the data folder");
+        }
+    }
+
     [Fact]
     public void An_input_script_drives_the_pointer_and_focus_frame_by_frame()
     {

@@ -2,7 +2,9 @@ using System.Text.Json;
 using Raftwright.Desktop.Cli;
 using Raftwright.Desktop.Platform;
 using Raftwright.Desktop.Session;
+using Raftwright.Game;
 using Raftwright.Host.Platform;
+using Raftwright.Host.SceneFiles;
 using Raftwright.Tests.Storage;
 
 namespace Raftwright.Tests.Desktop;
@@ -55,20 +57,34 @@ public sealed class JsonLinesReportingTests
     [Fact]
     public void Two_headless_runs_on_one_clock_write_the_same_reports()
     {
+        // A level of its own: the bundled ones share the game's one joystick with whatever else runs in this process.
+        const string Scene = """
+            { "objects": [
+              { "name": "Sdk", "behaviours": [ { "type": "Fbinit" }, { "type": "GameControllersdk" } ] } ] }
+            """;
+
         string Play()
         {
             using var temp = new TempDirectory();
             var clock = new SteppingClock(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero), TimeSpan.FromSeconds(1));
-            using (var session = GameSession.Open(GameSession.BundledLevels, temp.Path, 7, clock))
+            var scenes = new InMemorySceneCatalog(GameBehaviours.CreateRegistry(), Scene);
+            using (var session = GameSession.Open(scenes, temp.Path, 7, clock))
             {
                 session.Host.Start();
-                PlayCommand.RunHeadless(session.Host, 150, null);
+                PlayCommand.RunHeadless(session.Host, 90, null);
             }
             return File.ReadAllText(Path.Combine(temp.Path, "events.jsonl"));
         }
 
         var first = Play();
-        Assert.Contains("\"time\":\"2026-01-01T00:00:00.000Z\"", first);
+        Assert.Equal(
+            """
+            {"time":"2026-01-01T00:00:00.000Z","service":"social","name":"initialise","data":{}}
+            {"time":"2026-01-01T00:00:01.000Z","service":"social","name":"activate-app","data":{}}
+            {"time":"2026-01-01T00:00:02.000Z","service":"social","name":"app-event","data":{"event":"Level0Started","valueToSum":0,"param:Started":true}}
+            {"time":"2026-01-01T00:00:03.000Z","service":"analytics","name":"progression","data":{"status":"Start","name":"0"}}
+
+            """.Replace("\r", ""), first.Replace("\r", ""));
         Assert.Equal(first, Play());
     }
 }

@@ -37,12 +37,22 @@ public static class PieceScenes
             "B": { "name": "B", "children": [ { "name": "A", "piece": "A" } ] } } }
         """;
 
+    /// <summary>A shared file whose templates place the file's own pieces.</summary>
+    public const string NurseryFile = "shared/nursery.json";
+
+    public const string Nursery = """
+        { "pieces": { "Sprout": { "name": "Sprout", "behaviours": [ { "type": "LinkHolder", "fields": { "_Target": "Leaf" } } ],
+                                  "children": [ { "name": "Leaf" } ] } },
+          "templates": { "Seedling": { "name": "Seedling", "piece": "Sprout", "scale": [0.3, 0.3, 0.3] } } }
+        """;
+
     public static BehaviourRegistry Registry() => new BehaviourRegistry().Register<LinkHolder>();
 
     public static string? ReadShared(string name) => name switch
     {
         KitFile => Kit,
         LoopFile => Loop,
+        NurseryFile => Nursery,
         _ => null,
     };
 

@@ -119,4 +119,15 @@ public class PieceTests
         Assert.NotNull(host.Find("B/Stripe"));
         Assert.Null(host.Find("B").FindChild("Fill"));
     }
+
+    [Fact]
+    public void A_shared_file_whose_templates_place_its_own_pieces_serves_both_to_a_scene()
+    {
+        var host = PieceScenes.Open($$"""{ "use": ["{{PieceScenes.NurseryFile}}"], "objects": [ { "name": "Sprout1", "piece": "Sprout" } ] }""");
+
+        var copy = host.Instantiate(host.ActiveScene!.Templates["Seedling"], Vector3.Zero, Quaternion.Identity);
+
+        Assert.Same(host.Find("Sprout1/Leaf"), host.Find("Sprout1").Get<LinkHolder>()!._Target);
+        Assert.Same(copy.FindChild("Leaf"), copy.Get<LinkHolder>()!._Target);
+    }
 }

@@ -41,7 +41,8 @@ public static class UpgradeScenes
             { "name": "Count2", "position": [0, -60, 0], "text": { "text": "" } },
             { "name": "Count3", "position": [120, -60, 0], "text": { "text": "" } },
             { "name": "Grey", "shown": false, "image": { "size": [400, 300], "tint": "#00000080" },
-              "button": { "size": [400, 300], "onPress": { "object": "HUD/Warning", "behaviour": "WarningController", "operation": "TextCreat", "argument": "Not enough materials" } } },
+              "button": { "size": [400, 300], "onPress": { "object": "HUD/Panel/{{name}}/Grey", "behaviour": "WarningOnPress", "operation": "Raise" } },
+              "behaviours": [ { "type": "WarningOnPress", "fields": { "_Text": "Not enough materials" } } ] },
             { "name": "Max", "shown": false, "text": { "text": "MAX" },
               "behaviours": [ { "type": "MaxLevelController", "fields": {
                 "_ClosePart": ["HUD/Panel/{{name}}/Cost1", "HUD/Panel/{{name}}/Cost2", "HUD/Panel/{{name}}/Cost3"], "_Button": "HUD/Panel/{{name}}" } } ] } ] }
