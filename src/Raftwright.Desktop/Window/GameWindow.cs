@@ -146,6 +146,8 @@ public static class GameWindow
             {
                 focused = nowFocused;
                 host.RaiseFocus(nowFocused);
+                // A player who turns to another window finds the game paused on coming back.
+                if (!nowFocused) menu.Open(host);
             }
             // Quitting counts as leaving the game: whatever is saved on focus loss is saved now,
             // and this last frame still runs so the game can finish what it does on that.
@@ -195,7 +197,7 @@ public static class GameWindow
 
         if (options.ReportFrameTimes)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames {stats.Count}: median frame {stats.MedianFrameMs:0.00} ms, median busy {stats.MedianBusyMs:0.00} ms, after the first second worst busy {stats.WorstBusyMs(60):0.00} ms (worst game frame {stats.WorstGameMs(60):0.00} ms, the rest is drawing) and {stats.FramesBusierThan(1000.0 / 60, 60)} frames busier than 16.7 ms, at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+                $"frames {stats.Count}: median frame {stats.MedianFrameMs:0.00} ms, median busy {stats.MedianBusyMs:0.00} ms, after the first second busy p99 {stats.BusyP99Ms(60):0.00} ms, worst busy {stats.WorstBusyMs(60):0.00} ms (worst game frame {stats.WorstGameMs(60):0.00} ms, the rest is drawing) and {stats.FramesBusierThan(1000.0 / 60, 60)} frames busier than 16.7 ms, at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
         return shot;
     }
 
