@@ -22,15 +22,7 @@ public class RoundEndPanelTests
                   "onPress": { "object": "HUD/RoundEnd", "behaviour": "RoundEndPanel", "operation": "Continue" } } } ] } ] } ] } ] }
         """;
 
-    private static GameHost Open(SettingsStore store)
-    {
-        var host = TestHost.Create(store, null, 12345, """{ "objects": [] }""", Island);
-        host.Start();
-        host.RunFrame();
-        host.LoadScene(1);
-        host.RunFrame();
-        return host;
-    }
+    private static GameHost Open(SettingsStore store) => TestHost.OpenLevel(Island, store);
 
     private static string Shown(GameHost host, string panel, string text) =>
         $"{(host.Find(panel).IsShownSelf ? "shown" : "hidden")}, {host.Find(text).Get<UiText>()!.Text}, time scale {host.Time.TimeScale}";
@@ -51,8 +43,7 @@ public class RoundEndPanelTests
         Assert.Equal("hidden, YOU REACHED LEVEL 11, time scale 1", Shown(host, "HUD/RoundEnd/Panel", "HUD/RoundEnd/Panel/Level"));
 
         // Shown once: the island opening again says nothing more.
-        host.LoadScene(1);
-        host.RunFrame();
+        host.Reopen();
         Assert.Equal("hidden, , time scale 1", Shown(host, "HUD/RoundEnd/Panel", "HUD/RoundEnd/Panel/Level"));
     }
 
