@@ -122,10 +122,12 @@ public sealed class Autopilot
     {
         // Panels opened together lie on top of each other: a press reaches the topmost, the last made.
         var panel = _host.FindAllWithTag(InfoController.PanelTag).LastOrDefault(p => p.Get<InfoController>() is not null);
+        var reading = "reading a discovery panel";
+        if (panel is null && RoundEndShown() is { } roundEnd) (panel, reading) = (roundEnd, "reading the round's end");
         if (panel is null) return false;
         if (!_panelsSeen.TryGetValue(panel, out var since)) _panelsSeen[panel] = since = _frame;
         Release();
-        Activity = "reading a discovery panel";
+        Activity = reading;
         // A closed panel can stay on screen a moment; press again only if it lingers.
         if (_frame - since < PanelReadingFrames || (_lastPanelPress.TryGetValue(panel, out var pressed) && _frame - pressed < PanelReadingFrames)) return true;
         var close = panel.GetInChildren<UiButton>();
@@ -134,6 +136,13 @@ public sealed class Autopilot
         _pressingButton = true;
         _lastPanelPress[panel] = _frame;
         return true;
+    }
+
+    private SceneObject? RoundEndShown()
+    {
+        foreach (var behaviour in _host.Behaviours)
+            if (behaviour is RoundEndPanel { _Showing: true, _Panel: { } panel }) return panel;
+        return null;
     }
 
     private (Vector3? Goal, float Arrive, string Activity) ChooseGoal(SceneObject player)
