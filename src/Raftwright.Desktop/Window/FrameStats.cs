@@ -36,9 +36,14 @@ internal sealed class FrameStats
     public int FramesBusierThan(double budgetMs, int skipped) => _busyMs.Skip(skipped).Count(ms => ms > budgetMs);
 
     /// <summary>The busy part that 99 frames in 100 stay within, after the first <paramref name="skipped"/>.</summary>
-    public double BusyP99Ms(int skipped)
+    public double BusyP99Ms(int skipped) => P99(_busyMs, skipped);
+
+    /// <summary>The whole frame (busy, the buffer swap and the wait for the next) that 99 frames in 100 stay within.</summary>
+    public double FrameP99Ms(int skipped) => P99(_frameMs, skipped);
+
+    private static double P99(List<double> values, int skipped)
     {
-        var sorted = _busyMs.Skip(skipped).Order().ToArray();
+        var sorted = values.Skip(skipped).Order().ToArray();
         return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
     }
 

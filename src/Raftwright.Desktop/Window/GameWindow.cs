@@ -77,6 +77,8 @@ public static class GameWindow
     private static Image? Play(GameHost host, WindowRunOptions options, WindowPreferences preferences)
     {
         using var scene = new SceneRenderer();
+        using var world = new WorldResolution();
+        Action<int, int> drawWorld = (w, h) => scene.Draw(host, w, h);
         var canvas = new CanvasRenderer();
         using var pulse = new HapticPulse(host.Haptics, Raylib.GetTime);
         var overlay = new DebugOverlay(options.ShowDebugOverlay);
@@ -166,7 +168,7 @@ public static class GameWindow
             if (!menu.IsOpen) chooser.Refresh(host);
 
             Raylib.BeginDrawing();
-            scene.Draw(host, width, height);
+            world.Draw(width, height, drawWorld);
             StickOverlay.Draw(host, height);
             canvas.Draw(host, height);
             if (menu.IsOpen)
@@ -197,7 +199,7 @@ public static class GameWindow
 
         if (options.ReportFrameTimes)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames {stats.Count}: median frame {stats.MedianFrameMs:0.00} ms, median busy {stats.MedianBusyMs:0.00} ms, after the first second busy p99 {stats.BusyP99Ms(60):0.00} ms, worst busy {stats.WorstBusyMs(60):0.00} ms (worst game frame {stats.WorstGameMs(60):0.00} ms, the rest is drawing) and {stats.FramesBusierThan(1000.0 / 60, 60)} frames busier than 16.7 ms, at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+                $"frames {stats.Count}: median frame {stats.MedianFrameMs:0.00} ms, median busy {stats.MedianBusyMs:0.00} ms, after the first second frame p99 {stats.FrameP99Ms(60):0.00} ms, busy p99 {stats.BusyP99Ms(60):0.00} ms, worst busy {stats.WorstBusyMs(60):0.00} ms (worst game frame {stats.WorstGameMs(60):0.00} ms, the rest is drawing) and {stats.FramesBusierThan(1000.0 / 60, 60)} frames busier than 16.7 ms, at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
         return shot;
     }
 
