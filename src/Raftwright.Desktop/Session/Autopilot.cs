@@ -33,6 +33,9 @@ public sealed class Autopilot
     /// <summary>Frames a panel stays up before the autopilot reads it and closes it.</summary>
     private const int PanelReadingFrames = 70;
 
+    /// <summary>How often panels and nodes that have gone are forgotten.</summary>
+    private const int ForgetFrames = 600;
+
     /// <summary>Frames standing in the chest or on a pad it still wants before stepping out and in again.</summary>
     private const int StandingInVolumeFrames = 120;
 
@@ -102,6 +105,7 @@ public sealed class Autopilot
             _pressingButton = false;
             return;
         }
+        if (frame % ForgetFrames == 0) ForgetWhatIsGone();
         if (ClosePanelIfDue()) return;
         if (_host.Time.TimeScale == 0f) { Release(); Activity = "paused"; return; }
         if (PressUpgradeIfOpen()) return;
@@ -116,6 +120,17 @@ public sealed class Autopilot
         Activity = activity;
         if (goal is null) { Release(); return; }
         Steer(player, goal.Value, arrive);
+    }
+
+    /// <summary>Lets go of panels and nodes that have left the game, so that a long run holds only what is there.</summary>
+    private void ForgetWhatIsGone()
+    {
+        foreach (var seen in new IDictionary<SceneObject, long>[] { _panelsSeen, _lastPanelPress })
+            foreach (var gone in seen.Keys.Where(o => !o.IsLive).ToList()) seen.Remove(gone);
+        foreach (var gone in _givenUp.Keys.Where(o => !o.IsLive).ToList()) _givenUp.Remove(gone);
+        if (_target is { IsLive: false }) _target = null;
+        if (_stepOff is { IsLive: false }) _stepOff = null;
+        if (_standingIn is { IsLive: false }) _standingIn = null;
     }
 
     private bool ClosePanelIfDue()
