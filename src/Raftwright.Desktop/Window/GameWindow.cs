@@ -116,11 +116,19 @@ public static class GameWindow
             else if (menu.IsOpen)
             {
                 if (DesktopControls.MenuStep is var step and not 0) menu.MoveFocus(step);
+                if (menu.Focus == PauseItem.Sound && DesktopControls.SideStep is var tenths and not 0) preferences.ChangeVolume(tenths);
                 PauseItem? chosen = DesktopControls.ConfirmPressed ? menu.Focus : null;
                 if (pointer.WentDown)
                 {
                     pointer.KeepPress();
                     chosen = PauseMenu.ItemAt(pointer.CanvasPosition) ?? chosen;
+                    // The ends of the sound entry turn the volume down and up; its middle turns sound off and on.
+                    if (chosen == PauseItem.Sound && PauseMenu.EndAt(PauseItem.Sound, pointer.CanvasPosition) is var end and not 0)
+                    {
+                        preferences.ChangeVolume(end);
+                        menu.FocusOn(PauseItem.Sound);
+                        chosen = null;
+                    }
                 }
                 switch (chosen is { } item ? menu.Choose(host, item) : (PauseItem?)null)
                 {
@@ -164,6 +172,7 @@ public static class GameWindow
             {
                 sound.SetVolume(preferences.SoundOn ? preferences.Current.Volume : 0f);
                 foreach (var cue in heard) sound.Play(cue);
+                sound.Update();
             }
             if (!menu.IsOpen) chooser.Refresh(host);
 
@@ -173,7 +182,7 @@ public static class GameWindow
             canvas.Draw(host, height);
             if (menu.IsOpen)
             {
-                pauseOverlay.DrawMenu(host, menu, preferences.SoundOn, preferences.Fullscreen, width, height);
+                pauseOverlay.DrawMenu(host, menu, preferences.SoundOn ? preferences.Current.Volume : 0f, preferences.Fullscreen, width, height);
             }
             else
             {
@@ -193,7 +202,7 @@ public static class GameWindow
             stats.Add(clock.Elapsed.TotalMilliseconds - started, busy, game);
             if (last) break;
             // Sound opens once the first frame is on screen, so it never delays it.
-            sound ??= SoundPlayer.Open(Console.Error.WriteLine);
+            sound ??= SoundPlayer.Open(Console.Error.WriteLine, preferences.Current.Music);
         }
         sound?.Dispose();
 
