@@ -36,7 +36,8 @@ public sealed class LevelsMapTests
                          "behaviours": [ { "type": "Collectible", "fields": { "_Name": "Scrap" } } ] }
         },
         "walkable": [ { "height": 0, "corners": [ [-10, -10], [10, -10], [10, 10], [-10, 10] ] },
-                      { "height": 0, "corners": [ [-10, 10], [10, 10], [10, 16], [-10, 16] ], "unless": "Gates/North" } ] }
+                      { "height": 0, "corners": [ [-10, 10], [10, 10], [10, 16], [-10, 16] ], "unless": "Gates/North" },
+                      { "height": 0, "corners": [ [10, -2], [14, -2], [14, 2], [10, 2] ], "while": "Gates/North" } ] }
         """;
 
     private static string Levels(TempDirectory temp)
@@ -57,7 +58,7 @@ public sealed class LevelsMapTests
         Assert.Equal(new Vector2(6, 0), node.At);
         Assert.Equal([("Iron", 3), ("Scrap", 2)], node.Drops);
         Assert.Equal(12, node.FromLevel);
-        Assert.Equal([MapGroundKind.Always, MapGroundKind.Gated], map.Walkable.Select(g => g.Kind));
+        Assert.Equal([MapGroundKind.Always, MapGroundKind.Gated, MapGroundKind.Appears], map.Walkable.Select(g => g.Kind));
         Assert.Equal([("Iron", 3, 1), ("Scrap", 2, 1)], map.Supply());
         Assert.Equal(
             [(MapFeatureKind.Chest, new Vector2(-6, 0)), (MapFeatureKind.Gate, new Vector2(0, 8)), (MapFeatureKind.UpgradeTable, new Vector2(0, 3)),
@@ -93,6 +94,7 @@ public sealed class LevelsMapTests
             Assert.Equal(MapPainter.ChestColour, At(new Vector2(-6, 0)));
             Assert.Equal(MapPainter.TableColour, At(new Vector2(0, 3)));
             Assert.Equal(MapPainter.Ground, At(new Vector2(-3, -3)));
+            Assert.Equal(MapPainter.AppearingGround, At(new Vector2(12.5f, 1.5f)));
             Assert.Equal(MapPainter.Water, At(new Vector2(-11.5f, 17.5f)));
             // The gated strip is ground striped with the gate's colour.
             var strip = Enumerable.Range(0, 40).Select(i => At(new Vector2(-9 + i * 0.2f, 13))).Distinct().ToHashSet();

@@ -83,7 +83,7 @@ public class PieceTests
               "children": [ { "name": "Sign", "look": { "shape": "box", "size": [1, 1, 0.1] } } ],
               "add": { "Canopy": [ { "name": "Coconut", "behaviours": [ { "type": "LinkHolder", "fields": { "_Target": "Palm/Sign" } } ] } ],
                        "HealthBar/Fill": [ { "name": "Glow", "piece": "Bar" } ] },
-              "removeBehaviours": ["LinkHolder"],
+              "removeBehaviours": ["LinkHolder", ".:LinkHolder"],
               "behaviours": [ { "type": "LinkHolder", "fields": { "_Label": "added", "_Target": "Palm/Canopy/Coconut" } } ] }
             """));
 

@@ -22,11 +22,8 @@ public class SceneFaultTests
         { "unknown scene field", """{ "objects": [ { "name": "A" } ], "templates": { } , "profiles": { } , "walkable": [], "use": [] , "description": "x", "name": "n", "extra": 1 }""", null, null, "extra", "unknown field" },
         { "unknown object field", """{ "objects": [ { "name": "A", "colour": "#fff" } ] }""", "A", null, "colour", "unknown field" },
         { "button to a missing operation", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "Reslvl" } ], "button": { "onPress": { "object": "A", "behaviour": "Reslvl", "operation": "Explode" } } } ] }""", "A", "Reslvl", "button.onPress.operation", "no operation Explode" },
-        { "null in a list of objects", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "BridgeController", "fields": { "_LastOpen": ["A", null] } } ] } ] }""", "A", "BridgeController", "_LastOpen[1]", "may not hold null" },
-        { "a collider too large for the physics world", """{ "objects": [ { "name": "A", "colliders": [ { "size": [2147483648, 1, 1] } ] } ] }""", "A", null, "colliders.size", "between 0 and 10000" },
         { "a collider scaled past what the physics world takes", """{ "objects": [ { "name": "A", "scale": [100, 1, 1], "children": [ { "name": "B", "scale": [200, 1, 1], "colliders": [ { "size": [1, 1, 1] } ] } ] } ] }""", "A/B", null, "colliders", "spans 20000 across" },
         { "a template's collider scaled past what the physics world takes", """{ "objects": [], "templates": { "T": { "name": "T", "scale": [1, 1e9, 1], "colliders": [ { "shape": "sphere" } ] } } }""", "templates/T", null, "colliders", "the physics world takes at most 10000" },
-        { "a look of negative size", """{ "objects": [ { "name": "A", "look": { "size": [1, -1, 1] } } ] }""", "A", null, "look.size", "between 0 and 10000" },
         { "a self-crossing walkable polygon", """{ "objects": [], "walkable": [ { "corners": [[0, 10], [6, -8], [-9.5, 3], [9.5, 3], [-6, -8]] } ] }""", "walkable[0]", null, "corners", "not convex" },
         { "a walkable polygon with its corners out of order", """{ "objects": [], "walkable": [ { "corners": [[0, 0], [4, 4], [4, 0], [0, 4]] } ] }""", "walkable[0]", null, "corners", "not convex" },
         { "a walkable polygon that belongs to a missing object", """{ "objects": [ { "name": "Bridge" } ], "walkable": [ { "corners": [[0, 0], [4, 0], [4, 4]], "while": "Bridge/Deck" } ] }""", "walkable[0]", null, "while", "'Bridge/Deck', which does not exist" },
@@ -35,6 +32,9 @@ public class SceneFaultTests
         { "an upgrade without its button", """{ "objects": [ { "name": "Buy", "behaviours": [ { "type": "UpgradeBackpackController", "fields": { "_OtherUpgrade": "Buy", "_CreateObje": "Icon" } } ] } ], "templates": { "Icon": { "name": "Icon", "image": {}, "behaviours": [ { "type": "ImageGo" } ] } } }""", "Buy", "UpgradeBackpackController", null, "has no button" },
         { "a guide line without its last target", """{ "objects": [ { "name": "Guide", "line": {}, "behaviours": [ { "type": "LineController", "fields": { "_FirstPart": "Guide", "_SecondPart": "Guide", "_ThirdPart": "Guide" } } ] } ] }""", "Guide", "LineController", "_FourthPart", "must be set" },
         { "a guide without its line", """{ "objects": [ { "name": "Guide", "behaviours": [ { "type": "LineController", "fields": { "_FirstPart": "Guide", "_SecondPart": "Guide", "_ThirdPart": "Guide", "_FourthPart": "Guide" } } ] } ] }""", "Guide", "LineController", null, "has no line" },
+        { "null in a list of objects", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "BridgeController", "fields": { "_LastOpen": ["A", null] } } ] } ] }""", "A", "BridgeController", "_LastOpen[1]", "may not hold null" },
+        { "a collider too large for the physics world", """{ "objects": [ { "name": "A", "colliders": [ { "size": [2147483648, 1, 1] } ] } ] }""", "A", null, "colliders.size", "between 0 and 10000" },
+        { "a look of negative size", """{ "objects": [ { "name": "A", "look": { "size": [1, -1, 1] } } ] }""", "A", null, "look.size", "between 0 and 10000" },
         { "unsafe shared file", """{ "use": ["../../etc/passwd"], "objects": [] }""", null, null, "use", "relative path inside the levels folder" },
     };
 
