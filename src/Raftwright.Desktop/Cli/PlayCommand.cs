@@ -76,6 +76,7 @@ public static class PlayCommand
         DataDirectory.CheckWritable(dataDir);
         // Compiles the game in the background while the first level opens (see CodeWarmUp); started once.
         CodeWarmUp.Start(typeof(GameBehaviours).Assembly);
+        GameSession.WarmUpInBackground();
         if (!options.Headless) return RunInWindow(options, dataDir, script, stderr);
 
         using var session = OpenSession(dataDir, options);
