@@ -33,6 +33,9 @@ public sealed class Autopilot
     /// <summary>Frames a panel stays up before the autopilot reads it and closes it.</summary>
     private const int PanelReadingFrames = 70;
 
+    /// <summary>How often panels and nodes that have gone are forgotten.</summary>
+    private const int ForgetFrames = 600;
+
     /// <summary>Frames standing in the chest or on a pad it still wants before stepping out and in again.</summary>
     private const int StandingInVolumeFrames = 120;
 
@@ -102,6 +105,7 @@ public sealed class Autopilot
             _pressingButton = false;
             return;
         }
+        if (frame % ForgetFrames == 0) ForgetWhatIsGone();
         if (ClosePanelIfDue()) return;
         if (_host.Time.TimeScale == 0f) { Release(); Activity = "paused"; return; }
         if (PressUpgradeIfOpen()) return;
@@ -118,14 +122,27 @@ public sealed class Autopilot
         Steer(player, goal.Value, arrive);
     }
 
+    /// <summary>Lets go of panels and nodes that have left the game, so that a long run holds only what is there.</summary>
+    private void ForgetWhatIsGone()
+    {
+        foreach (var seen in new IDictionary<SceneObject, long>[] { _panelsSeen, _lastPanelPress })
+            foreach (var gone in seen.Keys.Where(o => !o.IsLive).ToList()) seen.Remove(gone);
+        foreach (var gone in _givenUp.Keys.Where(o => !o.IsLive).ToList()) _givenUp.Remove(gone);
+        if (_target is { IsLive: false }) _target = null;
+        if (_stepOff is { IsLive: false }) _stepOff = null;
+        if (_standingIn is { IsLive: false }) _standingIn = null;
+    }
+
     private bool ClosePanelIfDue()
     {
         // Panels opened together lie on top of each other: a press reaches the topmost, the last made.
         var panel = _host.FindAllWithTag(InfoController.PanelTag).LastOrDefault(p => p.Get<InfoController>() is not null);
+        var reading = "reading a discovery panel";
+        if (panel is null && RoundEndShown() is { } roundEnd) (panel, reading) = (roundEnd, "reading the round's end");
         if (panel is null) return false;
         if (!_panelsSeen.TryGetValue(panel, out var since)) _panelsSeen[panel] = since = _frame;
         Release();
-        Activity = "reading a discovery panel";
+        Activity = reading;
         // A closed panel can stay on screen a moment; press again only if it lingers.
         if (_frame - since < PanelReadingFrames || (_lastPanelPress.TryGetValue(panel, out var pressed) && _frame - pressed < PanelReadingFrames)) return true;
         var close = panel.GetInChildren<UiButton>();
@@ -134,6 +151,13 @@ public sealed class Autopilot
         _pressingButton = true;
         _lastPanelPress[panel] = _frame;
         return true;
+    }
+
+    private SceneObject? RoundEndShown()
+    {
+        foreach (var behaviour in _host.Behaviours)
+            if (behaviour is RoundEndPanel { _Showing: true, _Panel: { } panel }) return panel;
+        return null;
     }
 
     private (Vector3? Goal, float Arrive, string Activity) ChooseGoal(SceneObject player)
