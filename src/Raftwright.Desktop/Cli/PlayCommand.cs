@@ -168,14 +168,8 @@ public static class PlayCommand
     {
         if (options.Headless && options.ScreenshotPath is not null)
             throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
-        if (options.ScreenshotPath is { } shot)
-        {
-            // Found now rather than after the whole run has been played.
-            if (Directory.Exists(shot))
-                throw new UsageException($"--screenshot '{shot}' is a folder; name the picture to write, ending in .png");
-            if (!string.Equals(Path.GetExtension(shot), ".png", StringComparison.OrdinalIgnoreCase))
-                throw new UsageException($"--screenshot writes a PNG picture: name a file ending in .png, not '{shot}'");
-        }
+        // Found now rather than after the whole run has been played.
+        if (options.ScreenshotPath is { } shot) PngFile.Check("--screenshot", shot);
         if (options.LevelsDir is { } levels && !File.Exists(Path.Combine(levels, FileSceneCatalog.BuildListFile)))
             throw new UsageException(Directory.Exists(levels)
                 ? $"--levels '{levels}' has no {FileSceneCatalog.BuildListFile}: name a levels folder"

@@ -4,6 +4,8 @@ using Raftwright.Game.Camera;
 using Raftwright.Game.Hud;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Player;
+using Raftwright.Game.Progress;
+using Raftwright.Game.Upgrades;
 using Raftwright.Host;
 using Raftwright.Host.Physics;
 using Raftwright.Host.Scene;
@@ -77,6 +79,10 @@ public sealed class Autopilot
     private SceneObject? _standingIn;
     private int _standingFrames;
     private int _boardingFrames;
+    // The upgrade table: when a press was last made, and the counts when nothing more could be bought.
+    private long _lastUpgradePress = long.MinValue / 2;
+    private string? _tableVisited;
+    private const int UpgradePressFrames = 20;
     private int _progressSignature;
     private long _lastProgressFrame;
     private int _detours;
@@ -102,6 +108,7 @@ public sealed class Autopilot
         if (frame % ForgetFrames == 0) ForgetWhatIsGone();
         if (ClosePanelIfDue()) return;
         if (_host.Time.TimeScale == 0f) { Release(); Activity = "paused"; return; }
+        if (PressUpgradeIfOpen()) return;
 
         var player = _host.FindWithTag("Player");
         if (player is null) { Release(); Activity = "no player"; return; }
@@ -177,6 +184,9 @@ public sealed class Autopilot
         if (boarding is not null) return Board(boarding, player);
         _boardingFrames = 0;
         if (pad is not null && completes) return Enter(pad, here, 0.3f, "completing a stage at " + pad.Name);
+
+        var table = UpgradeTableToVisit();
+        if (table is not null) return Pursue(table, 0.4f, "going to the upgrade table");
 
         var item = Nearest(here, Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object)).Select(c => c.Object).Where(Reachable));
         if (item is not null && Horizontal(item.Position - here) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
@@ -282,7 +292,8 @@ public sealed class Autopilot
     private (Vector3?, float, string) Board(SceneObject boarding, SceneObject player)
     {
         var name = "boarding " + boarding.Parent?.Parent?.Name;
-        if (player.Parent is not null) { _boardingFrames = 0; return (null, 0, name + ": aboard"); }
+        // Aboard is under the vehicle: a level may keep its builder under a group of its own.
+        if (IsWithin(player, boarding.Parent?.Parent ?? boarding)) { _boardingFrames = 0; return (null, 0, name + ": aboard"); }
         if (++_boardingFrames <= BoardingFrames) return Pursue(boarding, 0.3f, name);
         _boardingFrames = 0;
         StartDetour(player, boarding);
@@ -407,6 +418,63 @@ public sealed class Autopilot
             return;
         }
         _host.Pointer.Feed(true, DragOrigin + direction * DragReach);
+    }
+
+    /// <summary>
+    /// At the table with its panel open: presses an upgrade the counts pay for, one press at a time.
+    /// Once nothing more can be bought the table is left alone until the counts have grown.
+    /// </summary>
+    private bool PressUpgradeIfOpen()
+    {
+        var open = false;
+        foreach (var behaviour in _host.Behaviours)
+        {
+            if (behaviour is not UpgradeController { IsActive: true } upgrade) continue;
+            open = true;
+            var button = upgrade.Object.Get<UiButton>();
+            if (button is not { Pressable: true } || _frame - _lastUpgradePress < UpgradePressFrames) continue;
+            Release();
+            Activity = "buying an upgrade";
+            _host.Pointer.Feed(true, new Vector2(upgrade.Object.Position.X, upgrade.Object.Position.Y));
+            _pressingButton = true;
+            _lastUpgradePress = _frame;
+            return true;
+        }
+        if (open && _frame - _lastUpgradePress >= UpgradePressFrames) _tableVisited = OwnedSignature();
+        return false;
+    }
+
+    /// <summary>The upgrade table while an upgrade there may be bought: never looked at yet, or affordable now.</summary>
+    private SceneObject? UpgradeTableToVisit()
+    {
+        var table = _host.FindWithTag("UpgradeTable");
+        if (table is null || !Reachable(table)) return null;
+        var signature = OwnedSignature();
+        foreach (var behaviour in _host.Behaviours)
+        {
+            if (behaviour is not UpgradeController upgrade || upgrade._MaxText is { IsShownSelf: true }) continue;
+            // Costs load when the panel first shows; until then the table is worth a look once.
+            var unknown = upgrade._Item1Name.Length == 0;
+            if (unknown ? _tableVisited is null : Affords(upgrade) && _tableVisited != signature) return table;
+        }
+        return null;
+    }
+
+    private bool Affords(PurchaseController purchase)
+    {
+        for (var slot = 1; slot <= 3; slot++)
+            if (_host.Store.GetInt(ProgressKeys.Value(purchase.NameOf(slot))) < purchase.AmountOf(slot)) return false;
+        return true;
+    }
+
+    private string OwnedSignature() =>
+        string.Join(",", MaterialCatalogue.Names.Select(m => _host.Store.GetInt(ProgressKeys.Value(m))));
+
+    private static bool IsWithin(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
     }
 
     private bool IsHeld(SceneObject player)

@@ -77,6 +77,8 @@ public static class GameWindow
     private static Image? Play(GameHost host, WindowRunOptions options, WindowPreferences preferences)
     {
         using var scene = new SceneRenderer();
+        using var world = new WorldResolution();
+        Action<int, int> drawWorld = (w, h) => scene.Draw(host, w, h);
         var canvas = new CanvasRenderer();
         using var pulse = new HapticPulse(host.Haptics, Raylib.GetTime);
         var overlay = new DebugOverlay(options.ShowDebugOverlay);
@@ -114,11 +116,19 @@ public static class GameWindow
             else if (menu.IsOpen)
             {
                 if (DesktopControls.MenuStep is var step and not 0) menu.MoveFocus(step);
+                if (menu.Focus == PauseItem.Sound && DesktopControls.SideStep is var tenths and not 0) preferences.ChangeVolume(tenths);
                 PauseItem? chosen = DesktopControls.ConfirmPressed ? menu.Focus : null;
                 if (pointer.WentDown)
                 {
                     pointer.KeepPress();
                     chosen = PauseMenu.ItemAt(pointer.CanvasPosition) ?? chosen;
+                    // The ends of the sound entry turn the volume down and up; its middle turns sound off and on.
+                    if (chosen == PauseItem.Sound && PauseMenu.EndAt(PauseItem.Sound, pointer.CanvasPosition) is var end and not 0)
+                    {
+                        preferences.ChangeVolume(end);
+                        menu.FocusOn(PauseItem.Sound);
+                        chosen = null;
+                    }
                 }
                 switch (chosen is { } item ? menu.Choose(host, item) : (PauseItem?)null)
                 {
@@ -146,6 +156,8 @@ public static class GameWindow
             {
                 focused = nowFocused;
                 host.RaiseFocus(nowFocused);
+                // A player who turns to another window finds the game paused on coming back.
+                if (!nowFocused) menu.Open(host);
             }
             // Quitting counts as leaving the game: whatever is saved on focus loss is saved now,
             // and this last frame still runs so the game can finish what it does on that.
@@ -160,16 +172,17 @@ public static class GameWindow
             {
                 sound.SetVolume(preferences.SoundOn ? preferences.Current.Volume : 0f);
                 foreach (var cue in heard) sound.Play(cue);
+                sound.Update();
             }
             if (!menu.IsOpen) chooser.Refresh(host);
 
             Raylib.BeginDrawing();
-            scene.Draw(host, width, height);
+            world.Draw(width, height, drawWorld);
             StickOverlay.Draw(host, height);
             canvas.Draw(host, height);
             if (menu.IsOpen)
             {
-                pauseOverlay.DrawMenu(host, menu, preferences.SoundOn, preferences.Fullscreen, width, height);
+                pauseOverlay.DrawMenu(host, menu, preferences.SoundOn ? preferences.Current.Volume : 0f, preferences.Fullscreen, width, height);
             }
             else
             {
@@ -189,13 +202,13 @@ public static class GameWindow
             stats.Add(clock.Elapsed.TotalMilliseconds - started, busy, game);
             if (last) break;
             // Sound opens once the first frame is on screen, so it never delays it.
-            sound ??= SoundPlayer.Open(Console.Error.WriteLine);
+            sound ??= SoundPlayer.Open(Console.Error.WriteLine, preferences.Current.Music);
         }
         sound?.Dispose();
 
         if (options.ReportFrameTimes)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames {stats.Count}: median frame {stats.MedianFrameMs:0.00} ms, median busy {stats.MedianBusyMs:0.00} ms, after the first second worst busy {stats.WorstBusyMs(60):0.00} ms (worst game frame {stats.WorstGameMs(60):0.00} ms, the rest is drawing) and {stats.FramesBusierThan(1000.0 / 60, 60)} frames busier than 16.7 ms, at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+                $"frames {stats.Count}: median frame {stats.MedianFrameMs:0.00} ms, median busy {stats.MedianBusyMs:0.00} ms, after the first second frame p99 {stats.FrameP99Ms(60):0.00} ms, busy p99 {stats.BusyP99Ms(60):0.00} ms, worst busy {stats.WorstBusyMs(60):0.00} ms (worst game frame {stats.WorstGameMs(60):0.00} ms, the rest is drawing) and {stats.FramesBusierThan(1000.0 / 60, 60)} frames busier than 16.7 ms, at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
         return shot;
     }
 

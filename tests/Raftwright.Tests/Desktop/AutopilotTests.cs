@@ -110,7 +110,8 @@ public class AutopilotTests
         // a short break would; nothing that was lying on the ground may be lost in between.
         using var data = new TempDirectory();
         var islands = new List<int>();
-        for (var play = 0; play < 15 && !(islands.Contains(2) && islands[^1] == 1); play++)
+        // The mainland takes the autopilot some thirteen minutes of play; thirty plays leave room.
+        for (var play = 0; play < 30 && !(islands.Contains(2) && islands[^1] == 1); play++)
         {
             using var session = GameSession.Open(GameSession.BundledLevels, data.Path, 12345 + play);
             session.Host.Start();

@@ -22,6 +22,8 @@ public static class PieceScenes
             "Grove": { "name": "Grove", "children": [
                         { "name": "Tall", "piece": "Palm", "scale": [1, 2, 1] },
                         { "name": "Short", "piece": "Palm", "position": [2, 0, 0], "set": { "LinkHolder._Target": "Tall/Canopy" } } ] },
+            "Knob": { "name": "Knob", "behaviours": [ { "type": "LinkHolder" } ], "children": [
+                       { "name": "Cap", "button": { "onPress": { "object": ".", "behaviour": "LinkHolder", "operation": "Press" } } } ] },
             "Broken": { "name": "Broken", "behaviours": [ { "type": "LinkHolder", "fields": { "_Target": "Nowhere" } } ] }
           } }
         """;
