@@ -145,6 +145,21 @@ public sealed class MainlandTests : IDisposable
         Assert.Single(_host.FindAllWithTag("MainCamera"));
     }
 
+    [Fact]
+    public void Once_the_cars_first_stage_can_be_paid_the_camera_shows_its_pad_and_the_tutorial_closes()
+    {
+        var rig = _host.FindWithTag("Cameras")!.Get<CameraFollow>()!;
+        foreach (var (material, units) in new[] { ("Iron", 8), ("Leaf", 2), ("Plastic", 6) })
+            _session.Store.SetInt(ProgressKeys.Value(material), units);
+        for (var frame = 0; frame < 61; frame++) _host.RunFrame();
+
+        Assert.Equal(1, _session.Store.GetInt(ProgressKeys.TrialIndex));
+        Assert.Same(Find("CarStation/Pad"), rig._TempTarget);
+        Assert.True(Find("CarStation/Pad/Marker").IsShownSelf);
+        for (var frame = 0; frame < 3 * 60; frame++) _host.RunFrame();
+        Assert.False(Find("Tutorial").IsShownSelf);
+    }
+
     private List<HitController> Nodes() => _host.Behaviours.OfType<HitController>().Where(h => h.Object.IsShownInHierarchy).ToList();
 
     private bool Reachable(HitController node) => Reachable(node.Object);
