@@ -1,12 +1,15 @@
 using System.Numerics;
 using Raftwright.Desktop.Session;
 using Raftwright.Game.Building;
+using Raftwright.Game.Camera;
 using Raftwright.Game.Player;
 using Raftwright.Game.Progress;
 using Raftwright.Game.Upgrades;
 using Raftwright.Host;
 using Raftwright.Host.Scene;
+using Raftwright.Host.Ui;
 using Raftwright.Tests.Storage;
+using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Levels;
 
@@ -26,6 +29,8 @@ public sealed class MainlandTests : IDisposable
     {
         _session = GameSession.Open(GameSession.BundledLevels, _data.Path, 12345);
         _host = _session.Host;
+        // After the arrival: the builder stands free on the beach instead of riding the raft in.
+        _session.Store.SetInt(ProgressKeys.SecondLvlPass, 1);
         _host.Start();
         _host.RunFrame();
         _host.LoadScene(Mainland);
@@ -98,6 +103,61 @@ public sealed class MainlandTests : IDisposable
             Assert.True(experience >= needed, $"before the lock at level {Locks[n].Level}: {experience:F0} XP open, {needed} needed");
             Find(Locks[n].Gate).Hide();
         }
+    }
+
+    [Theory]
+    [InlineData("Gates/West", -11.5f, -2.5f, "Reach level 12 to open this area")]
+    [InlineData("Gates/East", 11.5f, -2.5f, "Reach level 15 to open this area")]
+    [InlineData("Gates/NorthWest", -4.5f, 9.5f, "Reach level 20 to open this area")]
+    [InlineData("Gates/NorthEast", 4.5f, 9.5f, "Reach level 22 to open this area")]
+    public void Walking_up_to_a_closed_gate_raises_a_warning_that_names_its_level(string gate, float x, float z, string message)
+    {
+        var warnings = Find("HUD/Warning");
+        var before = warnings.ChildCount;
+        _host.FindWithTag("Player")!.Position = new Vector3(x, 0.25f, z);
+        for (var frame = 0; frame < 10; frame++) _host.RunFrame();
+
+        var shown = warnings.Children.Skip(before).Select(w => w.GetInChildren<UiText>()?.Text).ToArray();
+        Assert.Equal(new[] { message }, shown);
+        Assert.Contains(message.Split(' ')[2], Find(gate + "/Label").Get<UiText>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(0, "Arrival", true)]
+    [InlineData(1, "Ashore", false)]
+    public void The_level_opens_on_the_raft_until_the_arrival_has_been_seen_and_on_the_beach_after(int arrivalSeen, string set, bool held)
+    {
+        _session.Store.SetInt(ProgressKeys.SecondLvlPass, arrivalSeen);
+        _host.LoadScene(Mainland);
+        _host.RunFrame();
+        _host.RunFrame();
+
+        var player = _host.FindWithTag("Player")!;
+        Assert.StartsWith(set + "/", player.Path);
+        Assert.Equal(held, player.Get<JoystickPlayerExample>()!._Stop);
+        // The rig in use belongs to the same set and keeps the builder at the usual offset, behind
+        // and above him, wherever that set's builder starts.
+        var rig = _host.FindWithTag("Cameras")!;
+        Assert.StartsWith(set + "/", rig.Path);
+        var offset = rig.Get<CameraFollow>()!._diff;
+        Assert.Equal(new Vector3(0, 14.75f, -13.5f), offset, new Vector3Near(0.05f));
+        Assert.Single(_host.FindAllWithTag("Player"));
+        Assert.Single(_host.FindAllWithTag("MainCamera"));
+    }
+
+    [Fact]
+    public void Once_the_cars_first_stage_can_be_paid_the_camera_shows_its_pad_and_the_tutorial_closes()
+    {
+        var rig = _host.FindWithTag("Cameras")!.Get<CameraFollow>()!;
+        foreach (var (material, units) in new[] { ("Iron", 8), ("Leaf", 2), ("Plastic", 6) })
+            _session.Store.SetInt(ProgressKeys.Value(material), units);
+        for (var frame = 0; frame < 61; frame++) _host.RunFrame();
+
+        Assert.Equal(1, _session.Store.GetInt(ProgressKeys.TrialIndex));
+        Assert.Same(Find("CarStation/Pad"), rig._TempTarget);
+        Assert.True(Find("CarStation/Pad/Marker").IsShownSelf);
+        for (var frame = 0; frame < 3 * 60; frame++) _host.RunFrame();
+        Assert.False(Find("Tutorial").IsShownSelf);
     }
 
     private List<HitController> Nodes() => _host.Behaviours.OfType<HitController>().Where(h => h.Object.IsShownInHierarchy).ToList();
