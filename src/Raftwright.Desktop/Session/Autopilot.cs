@@ -1,8 +1,11 @@
 using System.Numerics;
 using Raftwright.Game.Building;
+using Raftwright.Game.Camera;
 using Raftwright.Game.Hud;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Player;
+using Raftwright.Game.Progress;
+using Raftwright.Game.Upgrades;
 using Raftwright.Host;
 using Raftwright.Host.Physics;
 using Raftwright.Host.Scene;
@@ -14,7 +17,10 @@ namespace Raftwright.Desktop.Session;
 /// Plays the game the way a player does, through the pointer alone: it drags towards the nearest
 /// node it can harvest and lets go there while the hammer works, walks over the drops, goes to the
 /// chest when the backpack is full, walks onto a build station's pad when it can pay something in,
-/// boards a finished vehicle, and closes discovery panels with their button. It only reads the
+/// buys an upgrade at the upgrade table with a tap on its button once it can afford it, boards a
+/// finished vehicle, and closes discovery panels with their button. It walks round through where
+/// the walkable ground overlaps (over a bridge once it is built) and heads only for what it can
+/// reach; while the game holds the player still (an introduction, a camera showcase) it waits. It only reads the
 /// scene to decide; the only thing it changes is the pointer. Where the game only reacts to walking
 /// in (the chest, a pad, a boarding volume) and standing there changes nothing, it steps out and in
 /// again; and a minute of play in which nothing in the save changes makes it try something else.
@@ -100,6 +106,8 @@ public sealed class Autopilot
 
         var player = _host.FindWithTag("Player");
         if (player is null) { Release(); Activity = "no player"; return; }
+        if (HeldStill(player)) { Release(); Activity = "waiting while the game shows the way"; return; }
+        if (PressUpgradeIfOpen()) return;
 
         WatchProgress(player);
         var (goal, arrive, activity) = _frame < _detourUntil ? Detour(player) : ChooseGoal(player);
@@ -143,7 +151,7 @@ public sealed class Autopilot
             // is the only way to make room, however much the pad could take from the chest.
             if (pad is not null && takesFromBackpack) return Enter(pad, here, 0.3f, "paying into " + pad.Name);
             var chest = _host.FindWithTag("Chest");
-            if (chest is not null) return Enter(chest, here, 0.6f, "emptying the backpack into the chest");
+            if (chest is not null && Reachable(here, chest)) return Enter(chest, here, 0.6f, "emptying the backpack into the chest");
         }
 
         var boarding = VehicleToBoard();
@@ -151,8 +159,11 @@ public sealed class Autopilot
         _boardingFrames = 0;
         if (pad is not null && completes) return Enter(pad, here, 0.3f, "completing a stage at " + pad.Name);
 
+        // What lies close by is picked up first; then an upgrade it can afford is bought.
         var item = Nearest(here, Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object)).Select(c => c.Object));
-        if (item is not null && Horizontal(item.Position - here) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
+        if (item is not null && WalkLength(here, item) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
+        var table = AffordableUpgrade() is not null ? _host.FindWithTag("UpgradeTable") : null;
+        if (table is not null && Reachable(here, table)) return Enter(table, here, 0.5f, "going to buy an upgrade");
 
         var node = Nearest(here, _host.FindAllWithTag("Obje").Where(n => n.Get<HitController>() is not null && !GaveUp(n)));
         if (node is not null) return Pursue(node, MathF.Max(0.5f, NodeReach(node) - _closer), "breaking " + node.Name);
@@ -163,7 +174,7 @@ public sealed class Autopilot
         if (carrying)
         {
             var chest = _host.FindWithTag("Chest");
-            if (chest is not null) return Enter(chest, here, 0.6f, "bringing the last load to the chest");
+            if (chest is not null && Reachable(here, chest)) return Enter(chest, here, 0.6f, "bringing the last load to the chest");
         }
         return (null, 0, "nothing left to do");
     }
@@ -182,7 +193,7 @@ public sealed class Autopilot
             if (behaviour is not StationStoreTrigger { IsActive: true } trigger) continue;
             if (trigger._Trigger && Horizontal(trigger.Object.Position - here) < 2f) _stepOff = trigger.Object;
             var purchase = PurchaseOf(trigger);
-            if (trigger._Trigger || purchase is null) continue;
+            if (trigger._Trigger || purchase is null || !Reachable(here, trigger.Object)) continue;
             var covered = 0;
             var payable = false;
             var fromBackpack = false;
@@ -372,7 +383,10 @@ public sealed class Autopilot
             return;
         }
 
-        var direction = Vector2.Normalize(new Vector2(offset.X, offset.Z));
+        // Across the walkable ground the way may lead round: over a bridge's deck, say.
+        var heading = WalkRoute.Next(_host.Navigation, player.Position, goal) - player.Position;
+        if (Horizontal(heading) < 1e-4f) heading = offset;
+        var direction = Vector2.Normalize(new Vector2(heading.X, heading.Z));
         if (!_dragging)
         {
             _host.Pointer.Feed(true, DragOrigin);
@@ -427,8 +441,61 @@ public sealed class Autopilot
         return half + 0.55f;
     }
 
-    private static SceneObject? Nearest(Vector3 from, IEnumerable<SceneObject> candidates) =>
-        candidates.Where(c => c.IsShownInHierarchy).MinBy(c => Horizontal(c.Position - from));
+    /// <summary>The candidate with the shortest walk to it, leaving out what cannot be walked to now.</summary>
+    private SceneObject? Nearest(Vector3 from, IEnumerable<SceneObject> candidates)
+    {
+        SceneObject? best = null;
+        var bestLength = float.PositiveInfinity;
+        foreach (var c in candidates)
+        {
+            if (!c.IsShownInHierarchy) continue;
+            var length = WalkLength(from, c);
+            if (length < bestLength) (best, bestLength) = (c, length);
+        }
+        return best;
+    }
+
+    private float WalkLength(Vector3 from, SceneObject target) => WalkRoute.Length(_host.Navigation, from, target.Position);
+
+    private bool Reachable(Vector3 from, SceneObject target) => WalkRoute.Reachable(_host.Navigation, from, target.Position);
+
+    /// <summary>The introduction, a camera showcase or a finish holds the player: dragging does nothing then.</summary>
+    private bool HeldStill(SceneObject player)
+    {
+        if (player.Get<JoystickPlayerExample>() is { _Stop: true }) return true;
+        var rig = _host.FindWithTag("Cameras")?.Get<CameraFollow>();
+        return rig is not null && !rig.GetFollowPlayer();
+    }
+
+    /// <summary>An upgrade whose next stage the counts and the player level pay for now, or null.</summary>
+    private UpgradeController? AffordableUpgrade()
+    {
+        var level = _host.Store.GetInt(ProgressKeys.LevelIndex);
+        foreach (var behaviour in _host.Behaviours)
+        {
+            if (behaviour is not UpgradeController upgrade || upgrade.OnOffer() is not { } stage || level < 1) continue;
+            if (Owns(stage.Item1Name, stage.Item1) && Owns(stage.Item2Name, stage.Item2) && Owns(stage.Item3Name, stage.Item3)) return upgrade;
+        }
+        return null;
+    }
+
+    private bool Owns(string material, int amount) => _host.Store.GetInt(ProgressKeys.Value(material)) >= amount;
+
+    /// <summary>
+    /// With the upgrade panel open, taps the button of an upgrade it can afford, as a finger would:
+    /// let go of any drag, then down on the button in one frame and up in the next.
+    /// </summary>
+    private bool PressUpgradeIfOpen()
+    {
+        if (AffordableUpgrade() is not { } upgrade || !upgrade.Object.IsShownInHierarchy) return false;
+        var button = upgrade.Object.Get<UiButton>();
+        if (button is not { Pressable: true, Enabled: true }) return false;
+        Activity = "buying an upgrade";
+        if (_dragging) { Release(); return true; }
+        _host.Pointer.Feed(true, new Vector2(upgrade.Object.Position.X, upgrade.Object.Position.Y));
+        _pressingButton = true;
+        return true;
+    }
 
     private static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }
