@@ -19,7 +19,7 @@ public static class Screenshots
 {
     private const long MostFrames = 40L * 60 * 60;
 
-    public static readonly string[] Names = { "intro", "target1", "guide", "upgrade", "warning", "bridge", "raft" };
+    public static readonly string[] Names = { "intro", "target1", "guide", "harvest", "discovery", "upgrade", "warning", "bridge", "station", "raft" };
 
     public static int Run(string shot, string path)
     {
@@ -68,6 +68,9 @@ public static class Screenshots
             "intro" => frame >= 40 ? 0 : null,
             "target1" => frame >= 580 ? 0 : null,
             "guide" => frame > 700 && following && GuideLine(host) is { Enabled: true } line && Vector3.Distance(line.Start, line.End) > 6 ? 0 : null,
+            "harvest" => frame > 900 && following && host.FindAllWithTag("Obje").Any(n => n.FindChild("HealthBar") is { IsShownSelf: true }) ? 12 : null,
+            "discovery" => host.FindAllWithTag(Raftwright.Game.Hud.InfoController.PanelTag).Any(p => p.Get<Raftwright.Game.Hud.InfoController>() is not null) ? 20 : null,
+            "station" => store.GetFloat(ProgressKeys.RaftLvl) >= 2 && following && player is { Position.Z: > 30 } ? 30 : null,
             "upgrade" => store.GetFloat(ProgressKeys.DamageLvl) >= 2 ? 24 : null,
             "warning" => GreyButton(host) is not null ? 30 : null,
             "bridge" => store.GetFloat(ProgressKeys.BridgeLvl) >= 3 && player is { Position.Z: > 9 and < 12 } && following ? 0 : null,
