@@ -2,7 +2,8 @@ namespace Raftwright.Bench;
 
 /// <summary>
 /// Runs every benchmark once and prints its figures: dotnet run -c Release --project bench.
-/// With the argument "store", "massbreak", "island", "firstisland", "wholegame" or "window" only that benchmark runs, for quick repeated measurements.
+/// With the argument "store", "massbreak", "island", "firstisland", "wholegame", "memory" or "window" only that benchmark runs, for quick repeated measurements
+/// ("memory N" plays N rounds instead of 100).
 /// "screenshots DIR" remakes the first island's screenshots (under Xvfb where there is no display); "screenshot NAME FILE" makes one.
 /// </summary>
 public static class Program
@@ -37,12 +38,19 @@ public static class Program
             case ["wholegame"]:
                 WholeGameBenchmarks.Run(Console.Out);
                 return;
+            case ["memory"]:
+                MemoryBenchmarks.Run(Console.Out);
+                return;
+            case ["memory", var rounds] when int.TryParse(rounds, out var count) && count >= 2:
+                MemoryBenchmarks.Run(Console.Out, count);
+                return;
         }
         StoreBenchmarks.Run(Console.Out);
         HostBenchmarks.Run(Console.Out);
         HarvestBenchmarks.Run(Console.Out);
         FirstIslandBenchmarks.Run(Console.Out);
         WholeGameBenchmarks.Run(Console.Out);
+        MemoryBenchmarks.Run(Console.Out);
         WindowBenchmarks.Run(Console.Out);
     }
 }

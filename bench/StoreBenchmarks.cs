@@ -1,171 +1,134 @@
-using System.Diagnostics;
-using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Microsoft.Data.Sqlite;
 using Raftwright.Host.Storage;
 
 namespace Raftwright.Bench;
 
 /// <summary>
-/// How the settings store compares with talking to SQLite directly. Saves are measured against a bare
-/// prepared upsert + commit on another file with the same pragmas, in the same run, so the disk's fsync
-/// speed cancels out of the ratios.
+/// The settings store against talking to SQLite directly, with allocations: a read of a present key, a
+/// SetInt + Save, and the payment burst (100 saves of two keys, as a large purchase makes in one frame).
+/// The bare side is a prepared statement on another file with the same table and pragmas, in the same
+/// process, so the disk's speed cancels out of the ratios.
 /// </summary>
-public static class StoreBenchmarks
+// Not sealed: BenchmarkDotNet derives from the class it runs.
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class StoreBenchmarks
 {
-    private const int ReadBatch = 10_000;
-    private const int ReadSamples = 201;
-    private const int SaveSamples = 301;
-    private const int BurstSamples = 15;
     private const int BurstSaves = 100;
 
     // Must match SettingsStore, or the ratios compare different durability.
     private const string Pragmas = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;";
 
-    private static long s_sink;
+    private string _dir = "";
+    private SettingsStore _store = null!;
+    private SqliteConnection _bare = null!;
+    private SqliteCommand _upsert = null!;
+    private SqliteCommand _select = null!;
+    private readonly string[] _keys = Enumerable.Range(0, 256).Select(i => "Key" + i).ToArray();
+    private int _next;
 
+    /// <summary>Runs the benchmarks in this process (the game's compilation settings hold) and prints the table.</summary>
     public static void Run(TextWriter output)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "raftwright-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            using var store = SettingsStore.Open(Path.Combine(dir, "settings.db"));
-            using var bare = OpenBare(Path.Combine(dir, "bare.db"));
-            using var bareConnection = bare.Connection!;
-
-            output.WriteLine($"store read, median over {ReadSamples} x {ReadBatch} reads of present keys: {Format(MedianReadNs(store))} ns");
-
-            var (storeSave, bareSave) = Alternate(SaveSamples, warmup: 30,
-                i => { store.SetInt("Coins", i); store.Save(); },
-                i => BareCommit(bare, ("Coins", i)));
-            output.WriteLine($"store SetInt + Save, median: {Format(storeSave * 1e6)} us");
-            output.WriteLine($"bare SQLite upsert + commit, median: {Format(bareSave * 1e6)} us");
-            output.WriteLine($"SetInt + Save / bare ratio: {Format(storeSave / bareSave)} x (goal <= 1.3)");
-
-            var (storeBurst, bareBurst) = Alternate(BurstSamples, warmup: 2,
-                i =>
-                {
-                    for (int n = 0; n < BurstSaves; n++)
-                    {
-                        store.SetInt("Coins", i * BurstSaves + n);
-                        store.SetInt("Purchases", n);
-                        store.Save();
-                    }
-                },
-                i =>
-                {
-                    for (int n = 0; n < BurstSaves; n++)
-                    {
-                        BareCommit(bare, ("Coins", i * BurstSaves + n), ("Purchases", n));
-                    }
-                });
-            output.WriteLine($"payment burst (200 writes, 100 saves), median: {Format(storeBurst * 1e3)} ms");
-            output.WriteLine($"bare payment burst, median: {Format(bareBurst * 1e3)} ms");
-            output.WriteLine($"payment burst / bare ratio: {Format(storeBurst / bareBurst)} x (goal <= 1.3)");
-        }
-        finally
-        {
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(dir, recursive: true);
-        }
+        var job = Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(4).WithIterationCount(12);
+        var summary = BenchmarkRunner.Run<StoreBenchmarks>(DefaultConfig.Instance.AddJob(job).WithOptions(ConfigOptions.DisableLogFile));
+        output.WriteLine($"store benchmarks: {summary.Reports.Length} results, table above (goal: reads allocate 0 bytes, SetInt + Save at most 868 bytes, ratios to bare SQLite <= 1.3)");
     }
 
-    private static double MedianReadNs(SettingsStore store)
+    [GlobalSetup]
+    public void Open()
     {
-        string[] keys = new string[256];
-        for (int i = 0; i < keys.Length; i++)
-        {
-            keys[i] = "Key" + i.ToString(CultureInfo.InvariantCulture);
-            store.SetInt(keys[i], i);
-        }
+        _dir = Path.Combine(Path.GetTempPath(), "raftwright-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        _store = SettingsStore.Open(Path.Combine(_dir, "settings.db"));
+        foreach (var (key, i) in _keys.Select((k, i) => (k, i))) _store.SetInt(key, i);
+        _store.Save();
 
-        store.Save();
-        long sink = 0;
-        for (int i = 0; i < 1_000_000; i++)
-        {
-            sink += store.GetInt(keys[i & 255]);
-        }
-
-        var perRead = new double[ReadSamples];
-        for (int sample = 0; sample < ReadSamples; sample++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < ReadBatch; i++)
-            {
-                sink += store.GetInt(keys[i & 255]);
-            }
-
-            perRead[sample] = Stopwatch.GetElapsedTime(start).TotalNanoseconds / ReadBatch;
-        }
-
-        s_sink = sink;
-        return Median(perRead);
-    }
-
-    /// <summary>Runs the two sides in turn, so drift in the machine's speed hits both alike; medians in seconds.</summary>
-    private static (double First, double Second) Alternate(int samples, int warmup, Action<int> first, Action<int> second)
-    {
-        for (int i = 0; i < warmup; i++)
-        {
-            first(-1 - i);
-            second(-1 - i);
-        }
-
-        var a = new double[samples];
-        var b = new double[samples];
-        for (int i = 0; i < samples; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            first(i);
-            a[i] = Stopwatch.GetElapsedTime(start).TotalSeconds;
-            start = Stopwatch.GetTimestamp();
-            second(i);
-            b[i] = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        }
-
-        return (Median(a), Median(b));
-    }
-
-    private static double Median(double[] values)
-    {
-        Array.Sort(values);
-        return values[values.Length / 2];
-    }
-
-    private static string Format(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
-
-    /// <summary>The same table and pragmas as the store, with one prepared upsert and nothing else.</summary>
-    private static SqliteCommand OpenBare(string file)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
-        connection.Open();
-        using (var setup = connection.CreateCommand())
+        _bare = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(_dir, "bare.db"), Pooling = false }.ToString());
+        _bare.Open();
+        using (var setup = _bare.CreateCommand())
         {
             setup.CommandText = Pragmas +
                 "CREATE TABLE settings(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID;";
             setup.ExecuteNonQuery();
         }
-
-        var upsert = connection.CreateCommand();
-        upsert.CommandText = "INSERT INTO settings(key, type, value) VALUES($key, 1, $value) " +
+        _upsert = _bare.CreateCommand();
+        _upsert.CommandText = "INSERT INTO settings(key, type, value) VALUES($key, 1, $value) " +
             "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
-        upsert.Parameters.Add("$key", SqliteType.Text);
-        upsert.Parameters.Add("$value", SqliteType.Integer);
-        upsert.Prepare();
-        return upsert;
+        _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsert.Parameters.Add("$value", SqliteType.Integer);
+        _upsert.Prepare();
+        foreach (var (key, i) in _keys.Select((k, i) => (k, i))) BareCommit((key, i));
+        _select = _bare.CreateCommand();
+        _select.CommandText = "SELECT value FROM settings WHERE key = $key";
+        _select.Parameters.Add("$key", SqliteType.Text);
+        _select.Prepare();
     }
 
-    private static void BareCommit(SqliteCommand upsert, params ReadOnlySpan<(string Key, int Value)> rows)
+    [GlobalCleanup]
+    public void Close()
     {
-        using var transaction = upsert.Connection!.BeginTransaction();
-        upsert.Transaction = transaction;
+        _store.Dispose();
+        _select.Dispose();
+        _upsert.Dispose();
+        _bare.Dispose();
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("read")]
+    public long BareSqliteRead()
+    {
+        _select.Parameters[0].Value = _keys[++_next & 255];
+        return (long)_select.ExecuteScalar()!;
+    }
+
+    [Benchmark, BenchmarkCategory("read")]
+    public int StoreRead() => _store.GetInt(_keys[++_next & 255]);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("save")]
+    public void BareSqliteUpsertAndCommit() => BareCommit(("Coins", ++_next));
+
+    [Benchmark, BenchmarkCategory("save")]
+    public void StoreSetIntAndSave()
+    {
+        _store.SetInt("Coins", ++_next);
+        _store.Save();
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("payment burst")]
+    public void BareSqlitePaymentBurst()
+    {
+        for (var n = 0; n < BurstSaves; n++) BareCommit(("Coins", ++_next), ("Purchases", n));
+    }
+
+    [Benchmark, BenchmarkCategory("payment burst")]
+    public void StorePaymentBurst()
+    {
+        for (var n = 0; n < BurstSaves; n++)
+        {
+            _store.SetInt("Coins", ++_next);
+            _store.SetInt("Purchases", n);
+            _store.Save();
+        }
+    }
+
+    private void BareCommit(params ReadOnlySpan<(string Key, int Value)> rows)
+    {
+        using var transaction = _bare.BeginTransaction();
+        _upsert.Transaction = transaction;
         foreach (var (key, value) in rows)
         {
-            upsert.Parameters[0].Value = key;
-            upsert.Parameters[1].Value = value;
-            upsert.ExecuteNonQuery();
+            _upsert.Parameters[0].Value = key;
+            _upsert.Parameters[1].Value = value;
+            _upsert.ExecuteNonQuery();
         }
-
         transaction.Commit();
     }
 }

@@ -3,9 +3,14 @@ using System.Globalization;
 
 namespace Raftwright.Bench;
 
-/// <summary>The window's frame time on the first island under the autopilot, under Xvfb where there is no display.</summary>
+/// <summary>
+/// The window's frame time on the first island under the autopilot, under Xvfb where there is no display:
+/// once at the portrait default and once filling a 1920 × 1080 screen.
+/// </summary>
 public static class WindowBenchmarks
 {
+    private static readonly (int Width, int Height)[] Sizes = { (540, 960), (1920, 1080) };
+
     public static void Run(TextWriter output)
     {
         var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -15,18 +20,30 @@ public static class WindowBenchmarks
             output.WriteLine("window frame time: skipped, no display and no xvfb-run");
             return;
         }
+        foreach (var (width, height) in Sizes) RunAt(output, display, width, height);
+    }
+
+    private static void RunAt(TextWriter output, bool display, int width, int height)
+    {
         var data = Directory.CreateTempSubdirectory("raftwright-bench").FullName;
+        // The window takes its size from the player's settings; a private config folder gives it one.
+        var config = Path.Combine(data, "config");
+        Directory.CreateDirectory(Path.Combine(config, "raftwright"));
+        File.WriteAllText(Path.Combine(config, "raftwright", "settings.json"),
+            string.Create(CultureInfo.InvariantCulture, $$"""{ "windowWidth": {{width}}, "windowHeight": {{height}} }"""));
         var exe = Path.Combine(AppContext.BaseDirectory, "raftwright.dll");
         var info = new ProcessStartInfo(display ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (!display) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) info.ArgumentList.Add(a);
-        foreach (var a in new[] { exe, "play", "--autoplay", "--frames", "1800", "--stats", "--data-dir", data }) info.ArgumentList.Add(a);
+        info.Environment["XDG_CONFIG_HOME"] = config;
+        if (!display) foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { exe, "play", "--autoplay", "--frames", "1800", "--stats", "--data-dir", Path.Combine(data, "save") }) info.ArgumentList.Add(a);
         using var child = Process.Start(info)!;
+        var stderr = child.StandardError.ReadToEndAsync();
         var stdout = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
         var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("frames ", StringComparison.Ordinal))?.Trim();
         output.WriteLine(line is null
-            ? $"window frame time: no figure (exit {child.ExitCode}): {child.StandardError.ReadToEnd().Trim()}"
-            : string.Create(CultureInfo.InvariantCulture, $"window under {(display ? "the display" : "Xvfb")}, first island, 1,800 frames (30 s) of autoplay: {line} (goal: 60 frames a second, 16.7 ms)"));
+            ? $"window frame time at {width}x{height}: no figure (exit {child.ExitCode}): {stderr.Result.Trim()}"
+            : string.Create(CultureInfo.InvariantCulture, $"window under {(display ? "the display" : "Xvfb")}, first island, 1,800 frames (30 s) of autoplay: {line} (goal: 60 frames a second, busy p99 under 16.7 ms)"));
         Directory.Delete(data, recursive: true);
     }
 }

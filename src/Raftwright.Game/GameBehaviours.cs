@@ -20,6 +20,7 @@ public static class GameBehaviours
         .Register<XpTextController>()
         .Register<LevelTextController>()
         .Register<InfoController>()
+        .Register<RoundEndPanel>()
         .Register<InfoPanel>()
         .Register<CameraFollow>()
         .Register<CameraLookController>()

@@ -81,9 +81,11 @@ public sealed partial class GameHost : IContactSink
         Time.InPhysicsStep = false;
     }
 
-    private void PressButtonAt(System.Numerics.Vector2 point)
+    private void PressButtonAt(System.Numerics.Vector2 point) => ButtonAt(point)?.Press();
+
+    /// <summary>The button a press at a canvas point goes to: the topmost shown, pressable one there (later in scene order draws on top).</summary>
+    public UiButton? ButtonAt(System.Numerics.Vector2 point)
     {
-        // The topmost shown button under the pointer takes the press: later in scene order draws on top.
         UiButton? hit = null;
         foreach (var root in _roots)
         {
@@ -95,7 +97,7 @@ public sealed partial class GameHost : IContactSink
                 if (button is { Pressable: true, Enabled: true } && button.Contains(point)) hit = button;
             }
         }
-        hit?.Press();
+        return hit;
     }
 
     void IContactSink.Entered(SceneObject a, SceneObject b) => Deliver(a, b, ContactPhase.Entered);

@@ -15,6 +15,9 @@ public sealed partial class GameHost
     private void OpenScene(int buildIndex)
     {
         EndScene();
+        // A level opens running: a pause belongs to what paused it (a panel, a menu), which is gone
+        // with the old scene, and nothing would be left to lift it.
+        Time.TimeScale = 1f;
         var definition = Scenes.Get(buildIndex);
         _activeDefinition = definition;
         ActiveSceneIndex = buildIndex;

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Raftwright.Game;
@@ -21,13 +20,11 @@ public static class CommandLine
     /// <summary>How a checkout runs the program, for hints that name a command to type.</summary>
     public const string FromCheckout = "dotnet run --project src/Raftwright.Desktop --";
 
-    public static Command CreateRoot()
+    public static RootCommand CreateRoot()
     {
-        // A root of our own name: the parser's root takes the name of the process, which is the test host in tests.
-        var root = new Command(ProgramName, "Build your way off an island. With no command, opens the game window and plays.")
+        // The root brings --help, --version and the [suggest] directive that shell completion asks.
+        var root = new RootCommand("Build your way off an island. With no command, opens the game window and plays.")
         {
-            new HelpOption(),
-            new VersionOption(),
             PlayCommand.Create(),
             StoreCommand.Create(),
             LevelsCommand.Create(),
@@ -66,7 +63,11 @@ public static class CommandLine
         {
             stderr.WriteLine($"{ProgramName}: {e.Message}");
             var reset = "store reset" + DataDirArgument(parsed);
-            stderr.WriteLine($"The file was left as it is. To move it aside and start a fresh save, run '{ProgramName} {reset}' ('{FromCheckout} {reset}' from a checkout).");
+            // The commands stand on lines of their own, so they can be copied as they are, quotes and all.
+            stderr.WriteLine("The file was left as it is. To move it aside and start a fresh save, run");
+            stderr.WriteLine($"  {ProgramName} {reset}");
+            stderr.WriteLine("or, from a checkout of the game,");
+            stderr.WriteLine($"  {FromCheckout} {reset}");
             return ExitCodes.Failure;
         }
         catch (CommandFailedException e)
@@ -90,7 +91,7 @@ public static class CommandLine
 
         if (parsed.Action is not ParseErrorAction) return null;
         var command = parsed.CommandResult.Command;
-        var name = command.Parents.Any() ? CommandPath(command)[(ProgramName.Length + 1)..] : null;
+        var name = command is RootCommand ? null : CommandPath(command)[(ProgramName.Length + 1)..];
         var words = name is null ? "" : " for " + name;
         if (parsed.UnmatchedTokens.Count > 0)
         {
@@ -126,7 +127,7 @@ public static class CommandLine
     {
         var words = new List<string>();
         for (Symbol? symbol = command; symbol is Command c; symbol = c.Parents.FirstOrDefault())
-            words.Add(c.Name);
+            words.Add(c is RootCommand ? ProgramName : c.Name);
         words.Reverse();
         return string.Join(' ', words);
     }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Raftwright.Game;
+using Raftwright.Game.Progress;
 using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Desktop.Cli;
@@ -19,13 +20,15 @@ public static class LevelsCheckCommand
     public static int Run(string dir, TextWriter stdout, TextWriter stderr)
     {
         var faults = FileSceneCatalog.Check(dir, GameBehaviours.CreateRegistry());
-        if (faults.Count == 0)
+        // Only scenes that read can be opened to count what their nodes drop.
+        IReadOnlyList<object> problems = faults.Count > 0 ? faults : SupplyCheck.Check(FileSceneCatalog.Open(dir, GameBehaviours.CreateRegistry()));
+        if (problems.Count == 0)
         {
             stdout.WriteLine($"{dir}: every scene checks out");
             return ExitCodes.Success;
         }
-        foreach (var f in faults) stderr.WriteLine(f);
-        stderr.WriteLine($"{faults.Count} fault(s) in {dir}");
+        foreach (var problem in problems) stderr.WriteLine(problem);
+        stderr.WriteLine($"{problems.Count} fault(s) in {dir}");
         return ExitCodes.Failure;
     }
 }

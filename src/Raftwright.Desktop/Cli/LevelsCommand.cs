@@ -12,6 +12,7 @@ public static class LevelsCommand
         LevelsCheckCommand.Create(),
         PlaytestCommand.Create(),
         LevelsBehavioursCommand.Create(),
+        LevelsMapCommand.Create(),
     };
 
     /// <summary>The levels folder of the working directory when there is one (a level designer's checkout), else the bundled one.</summary>

@@ -58,46 +58,62 @@ public static class PlayCommand
         // A start that cannot run creates nothing: the window is asked for before the save is made.
         if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay)
             throw new CommandFailedException($"could not open the game window: {noDisplay}");
+        DataDirectory.CheckWritable(dataDir);
         // Compiles the game in the background while the first level opens (see CodeWarmUp); started once.
         CodeWarmUp.Start(typeof(GameBehaviours).Assembly);
-        var levelsDir = options.LevelsDir ?? GameSession.BundledLevels;
-        var scenes = FileSceneCatalog.Open(levelsDir, GameBehaviours.CreateRegistry());
-        if (options.Level is { } wanted && wanted >= scenes.Count)
-            throw new UsageException(scenes.Count <= 1
-                ? $"--level {wanted}: the build list of '{levelsDir}' has no level, only the boot scene"
-                : $"--level {wanted}: the build list of '{levelsDir}' has levels 1 to {scenes.Count - 1}");
-        DataDirectory.CheckWritable(dataDir);
-        using var session = OpenSession(scenes, dataDir, options);
-        if (options.Level is { } level)
-        {
-            // The boot scene opens the saved level, so the level is chosen the way playing to it would.
-            session.Store.SetInt(ProgressKeys.Levelindex, level);
-            session.Store.Save();
-        }
+        if (!options.Headless) return RunInWindow(options, dataDir, script, stderr);
+
+        using var session = OpenSession(dataDir, options);
         var host = session.Host;
+        var beforeFrame = Prepare(host, options, script, stderr);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        RunHeadless(host, options.Frames, beforeFrame);
+        var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        stdout.WriteLine($"ran {host.Time.FrameCount} frames; scene {host.ActiveSceneIndex} ({host.ActiveScene?.File})");
+        if (options.Stats)
+            stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{host.Time.FrameCount / Math.Max(seconds, 1e-9):F0} frames per second of wall time"));
+        return 0;
+    }
+
+    /// <summary>
+    /// Opens the window while the levels are read and checked on another thread: the two take about as
+    /// long, so the first frame comes sooner. Play starts only once every scene has passed its check.
+    /// </summary>
+    private static int RunInWindow(PlayOptions options, string dataDir, InputScript? script, TextWriter stderr)
+    {
+        var opening = Task.Run(() => OpenSession(dataDir, options));
+        Action<long>? beforeFrame = null;
+        try
+        {
+            return GameWindow.Run(() =>
+            {
+                var host = opening.GetAwaiter().GetResult().Host;
+                beforeFrame = Prepare(host, options, script, stderr);
+                return host;
+            }, new WindowRunOptions(options.Frames, options.ScreenshotPath, frame => beforeFrame?.Invoke(frame)) { ReportFrameTimes = options.Stats });
+        }
+        finally
+        {
+            // Wait for the opening even when the window never asked for it, so the save is closed cleanly;
+            // a failed opening has already gone up through the window, or the window failed first.
+            try { opening.Wait(); }
+            catch (AggregateException) { }
+            if (opening.IsCompletedSuccessfully) opening.Result.Dispose();
+        }
+    }
+
+    /// <summary>Starts the host; what runs before each frame (the input script, the autopilot).</summary>
+    private static Action<long> Prepare(GameHost host, PlayOptions options, InputScript? script, TextWriter stderr)
+    {
         host.Log.Written += message => stderr.WriteLine("warning: " + message);
         host.Start();
-
         var autopilot = options.Autoplay ? new Autopilot(host) : null;
-
-        void BeforeFrame(long frame)
+        return frame =>
         {
             script?.Apply(host, frame);
             autopilot?.BeforeFrame(frame);
-        }
-
-        if (options.Headless)
-        {
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            RunHeadless(host, options.Frames, BeforeFrame);
-            var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
-            stdout.WriteLine($"ran {host.Time.FrameCount} frames; scene {host.ActiveSceneIndex} ({host.ActiveScene?.File})");
-            if (options.Stats)
-                stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"{host.Time.FrameCount / Math.Max(seconds, 1e-9):F0} frames per second of wall time"));
-            return 0;
-        }
-        return GameWindow.Run(host, new WindowRunOptions(options.Frames, options.ScreenshotPath, BeforeFrame) { ReportFrameTimes = options.Stats });
+        };
     }
 
     /// <summary>Runs frames of 1/60 s as fast as the machine allows; the end counts as leaving the game.</summary>
@@ -121,30 +137,39 @@ public static class PlayCommand
         }
     }
 
-    private static GameSession OpenSession(FileSceneCatalog scenes, string dataDir, PlayOptions options)
+    /// <summary>Reads and checks the levels, opens the save, and chooses the level asked for with --level.</summary>
+    private static GameSession OpenSession(string dataDir, PlayOptions options)
     {
+        var levelsDir = options.LevelsDir ?? GameSession.BundledLevels;
+        var scenes = FileSceneCatalog.Open(levelsDir, GameBehaviours.CreateRegistry());
+        if (options.Level is { } wanted && wanted >= scenes.Count)
+            throw new UsageException(scenes.Count <= 1
+                ? $"--level {wanted}: the build list of '{levelsDir}' has no level, only the boot scene"
+                : $"--level {wanted}: the build list of '{levelsDir}' has levels 1 to {scenes.Count - 1}");
+        GameSession session;
         try
         {
-            return GameSession.Open(scenes, dataDir, options.Seed);
+            session = GameSession.Open(scenes, dataDir, options.Seed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
             throw new CommandFailedException($"cannot keep the save in '{dataDir}': {e.Message}");
         }
+        if (options.Level is { } level)
+        {
+            // The boot scene opens the saved level, so the level is chosen the way playing to it would.
+            session.Store.SetInt(ProgressKeys.Levelindex, level);
+            session.Store.Save();
+        }
+        return session;
     }
 
     private static void Check(PlayOptions options)
     {
         if (options.Headless && options.ScreenshotPath is not null)
             throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
-        if (options.ScreenshotPath is { } shot)
-        {
-            // Found now rather than after the whole run has been played.
-            if (Directory.Exists(shot))
-                throw new UsageException($"--screenshot '{shot}' is a folder; name the picture to write, ending in .png");
-            if (!string.Equals(Path.GetExtension(shot), ".png", StringComparison.OrdinalIgnoreCase))
-                throw new UsageException($"--screenshot writes a PNG picture: name a file ending in .png, not '{shot}'");
-        }
+        // Found now rather than after the whole run has been played.
+        if (options.ScreenshotPath is { } shot) PngFile.Check("--screenshot", shot);
         if (options.LevelsDir is { } levels && !File.Exists(Path.Combine(levels, FileSceneCatalog.BuildListFile)))
             throw new UsageException(Directory.Exists(levels)
                 ? $"--levels '{levels}' has no {FileSceneCatalog.BuildListFile}: name a levels folder"

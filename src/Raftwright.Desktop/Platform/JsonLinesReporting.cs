@@ -35,14 +35,23 @@ public sealed class JsonLinesReporting : IAnalytics, ISocialPlatform
         if (_file is null) return;
         try
         {
-            var line = JsonSerializer.Serialize(new { time = Stamp(_clock.GetUtcNow()), service = e.Service, name = e.Name, data = e.Data });
-            File.AppendAllText(_file, line + Environment.NewLine);
+            File.AppendAllText(_file, Line(e, _clock.GetUtcNow()) + Environment.NewLine);
         }
         catch (IOException)
         {
             // Reports are a convenience; a full disk must not stop the game.
         }
     }
+
+    /// <summary>
+    /// Writes one line to nowhere, so the serializer has built what it needs for a report before the game
+    /// reports its start: its first use costs some 25 ms, which the first frame would otherwise wait for.
+    /// </summary>
+    public static void WarmUp() =>
+        Line(new PlatformEvent("warm-up", "warm-up", new Dictionary<string, object?> { ["value"] = 1f, ["text"] = "" }), DateTimeOffset.UnixEpoch);
+
+    private static string Line(PlatformEvent e, DateTimeOffset time) =>
+        JsonSerializer.Serialize(new { time = Stamp(time), service = e.Service, name = e.Name, data = e.Data });
 
     /// <summary>ISO 8601 in UTC to the millisecond: "2026-05-01T09:30:00.250Z".</summary>
     public static string Stamp(DateTimeOffset time) =>

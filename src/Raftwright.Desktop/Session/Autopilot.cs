@@ -17,13 +17,12 @@ namespace Raftwright.Desktop.Session;
 /// Plays the game the way a player does, through the pointer alone: it drags towards the nearest
 /// node it can harvest and lets go there while the hammer works, walks over the drops, goes to the
 /// chest when the backpack is full, walks onto a build station's pad when it can pay something in,
-/// buys an upgrade at the upgrade table with a tap on its button once it can afford it, boards a
-/// finished vehicle, and closes discovery panels with their button. It walks round through where
-/// the walkable ground overlaps (over a bridge once it is built) and heads only for what it can
-/// reach; while the game holds the player still (an introduction, a camera showcase) it waits. It only reads the
+/// boards a finished vehicle, and closes discovery panels with their button. It only reads the
 /// scene to decide; the only thing it changes is the pointer. Where the game only reacts to walking
 /// in (the chest, a pad, a boarding volume) and standing there changes nothing, it steps out and in
 /// again; and a minute of play in which nothing in the save changes makes it try something else.
+/// It walks round through where the walkable ground overlaps (over a bridge once it is built) and
+/// heads only for what it can walk to now.
 /// </summary>
 public sealed class Autopilot
 {
@@ -35,6 +34,9 @@ public sealed class Autopilot
 
     /// <summary>Frames a panel stays up before the autopilot reads it and closes it.</summary>
     private const int PanelReadingFrames = 70;
+
+    /// <summary>How often panels and nodes that have gone are forgotten.</summary>
+    private const int ForgetFrames = 600;
 
     /// <summary>Frames standing in the chest or on a pad it still wants before stepping out and in again.</summary>
     private const int StandingInVolumeFrames = 120;
@@ -66,6 +68,8 @@ public sealed class Autopilot
     private readonly Dictionary<SceneObject, int> _givenUp = new();
     private bool _dragging;
     private bool _pressingButton;
+    // Where the player stands this frame: what it cannot walk to from here is left alone.
+    private Vector3 _here;
     private SceneObject? _target;
     private Vector3 _lastPlayerPosition;
     private int _stuckFrames;
@@ -79,6 +83,10 @@ public sealed class Autopilot
     private SceneObject? _standingIn;
     private int _standingFrames;
     private int _boardingFrames;
+    // The upgrade table: when a press was last made, and the counts when nothing more could be bought.
+    private long _lastUpgradePress = long.MinValue / 2;
+    private string? _tableVisited;
+    private const int UpgradePressFrames = 20;
     private int _progressSignature;
     private long _lastProgressFrame;
     private int _detours;
@@ -101,13 +109,16 @@ public sealed class Autopilot
             _pressingButton = false;
             return;
         }
+        if (frame % ForgetFrames == 0) ForgetWhatIsGone();
         if (ClosePanelIfDue()) return;
         if (_host.Time.TimeScale == 0f) { Release(); Activity = "paused"; return; }
+        if (PressUpgradeIfOpen()) return;
 
         var player = _host.FindWithTag("Player");
         if (player is null) { Release(); Activity = "no player"; return; }
-        if (HeldStill(player)) { Release(); Activity = "waiting while the game shows the way"; return; }
-        if (PressUpgradeIfOpen()) return;
+        _here = player.Position;
+        // While the game holds the player (an arrival, a showcase, a finish) a drag does nothing.
+        if (IsHeld(player)) { Release(); Activity = "watching"; return; }
 
         WatchProgress(player);
         var (goal, arrive, activity) = _frame < _detourUntil ? Detour(player) : ChooseGoal(player);
@@ -116,14 +127,27 @@ public sealed class Autopilot
         Steer(player, goal.Value, arrive);
     }
 
+    /// <summary>Lets go of panels and nodes that have left the game, so that a long run holds only what is there.</summary>
+    private void ForgetWhatIsGone()
+    {
+        foreach (var seen in new IDictionary<SceneObject, long>[] { _panelsSeen, _lastPanelPress })
+            foreach (var gone in seen.Keys.Where(o => !o.IsLive).ToList()) seen.Remove(gone);
+        foreach (var gone in _givenUp.Keys.Where(o => !o.IsLive).ToList()) _givenUp.Remove(gone);
+        if (_target is { IsLive: false }) _target = null;
+        if (_stepOff is { IsLive: false }) _stepOff = null;
+        if (_standingIn is { IsLive: false }) _standingIn = null;
+    }
+
     private bool ClosePanelIfDue()
     {
         // Panels opened together lie on top of each other: a press reaches the topmost, the last made.
         var panel = _host.FindAllWithTag(InfoController.PanelTag).LastOrDefault(p => p.Get<InfoController>() is not null);
+        var reading = "reading a discovery panel";
+        if (panel is null && RoundEndShown() is { } roundEnd) (panel, reading) = (roundEnd, "reading the round's end");
         if (panel is null) return false;
         if (!_panelsSeen.TryGetValue(panel, out var since)) _panelsSeen[panel] = since = _frame;
         Release();
-        Activity = "reading a discovery panel";
+        Activity = reading;
         // A closed panel can stay on screen a moment; press again only if it lingers.
         if (_frame - since < PanelReadingFrames || (_lastPanelPress.TryGetValue(panel, out var pressed) && _frame - pressed < PanelReadingFrames)) return true;
         var close = panel.GetInChildren<UiButton>();
@@ -132,6 +156,13 @@ public sealed class Autopilot
         _pressingButton = true;
         _lastPanelPress[panel] = _frame;
         return true;
+    }
+
+    private SceneObject? RoundEndShown()
+    {
+        foreach (var behaviour in _host.Behaviours)
+            if (behaviour is RoundEndPanel { _Showing: true, _Panel: { } panel }) return panel;
+        return null;
     }
 
     private (Vector3? Goal, float Arrive, string Activity) ChooseGoal(SceneObject player)
@@ -151,7 +182,7 @@ public sealed class Autopilot
             // is the only way to make room, however much the pad could take from the chest.
             if (pad is not null && takesFromBackpack) return Enter(pad, here, 0.3f, "paying into " + pad.Name);
             var chest = _host.FindWithTag("Chest");
-            if (chest is not null && Reachable(here, chest)) return Enter(chest, here, 0.6f, "emptying the backpack into the chest");
+            if (chest is not null && Reachable(chest)) return Enter(chest, here, 0.6f, "emptying the backpack into the chest");
         }
 
         var boarding = VehicleToBoard();
@@ -160,12 +191,13 @@ public sealed class Autopilot
         if (pad is not null && completes) return Enter(pad, here, 0.3f, "completing a stage at " + pad.Name);
 
         // What lies close by is picked up first; then an upgrade it can afford is bought.
-        var item = Nearest(here, Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object)).Select(c => c.Object));
+        var item = Nearest(here, Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object)).Select(c => c.Object).Where(Reachable));
         if (item is not null && WalkLength(here, item) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
-        var table = AffordableUpgrade() is not null ? _host.FindWithTag("UpgradeTable") : null;
-        if (table is not null && Reachable(here, table)) return Enter(table, here, 0.5f, "going to buy an upgrade");
 
-        var node = Nearest(here, _host.FindAllWithTag("Obje").Where(n => n.Get<HitController>() is not null && !GaveUp(n)));
+        var table = UpgradeTableToVisit();
+        if (table is not null) return Pursue(table, 0.4f, "going to the upgrade table");
+
+        var node = Nearest(here, _host.FindAllWithTag("Obje").Where(n => n.Get<HitController>() is not null && CanBeHit(n) && Reachable(n) && !GaveUp(n)));
         if (node is not null) return Pursue(node, MathF.Max(0.5f, NodeReach(node) - _closer), "breaking " + node.Name);
 
         if (item is not null) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
@@ -174,7 +206,7 @@ public sealed class Autopilot
         if (carrying)
         {
             var chest = _host.FindWithTag("Chest");
-            if (chest is not null && Reachable(here, chest)) return Enter(chest, here, 0.6f, "bringing the last load to the chest");
+            if (chest is not null && Reachable(chest)) return Enter(chest, here, 0.6f, "bringing the last load to the chest");
         }
         return (null, 0, "nothing left to do");
     }
@@ -193,7 +225,7 @@ public sealed class Autopilot
             if (behaviour is not StationStoreTrigger { IsActive: true } trigger) continue;
             if (trigger._Trigger && Horizontal(trigger.Object.Position - here) < 2f) _stepOff = trigger.Object;
             var purchase = PurchaseOf(trigger);
-            if (trigger._Trigger || purchase is null || !Reachable(here, trigger.Object)) continue;
+            if (trigger._Trigger || purchase is null || !Reachable(trigger.Object)) continue;
             var covered = 0;
             var payable = false;
             var fromBackpack = false;
@@ -266,7 +298,8 @@ public sealed class Autopilot
     private (Vector3?, float, string) Board(SceneObject boarding, SceneObject player)
     {
         var name = "boarding " + boarding.Parent?.Parent?.Name;
-        if (player.Parent is not null) { _boardingFrames = 0; return (null, 0, name + ": aboard"); }
+        // Aboard is under the vehicle: a level may keep its builder under a group of its own.
+        if (IsWithin(player, boarding.Parent?.Parent ?? boarding)) { _boardingFrames = 0; return (null, 0, name + ": aboard"); }
         if (++_boardingFrames <= BoardingFrames) return Pursue(boarding, 0.3f, name);
         _boardingFrames = 0;
         StartDetour(player, boarding);
@@ -396,6 +429,90 @@ public sealed class Autopilot
         _host.Pointer.Feed(true, DragOrigin + direction * DragReach);
     }
 
+    /// <summary>
+    /// At the table with its panel open: presses an upgrade the counts pay for, one press at a time.
+    /// Once nothing more can be bought the table is left alone until the counts have grown.
+    /// </summary>
+    private bool PressUpgradeIfOpen()
+    {
+        var open = false;
+        foreach (var behaviour in _host.Behaviours)
+        {
+            if (behaviour is not UpgradeController { IsActive: true } upgrade) continue;
+            open = true;
+            var button = upgrade.Object.Get<UiButton>();
+            // A button can stay open at the island's cap (until the panel shows again): the stage on
+            // offer, not the button alone, says whether a press buys anything.
+            if (button is not { Pressable: true } || !AffordsOffer(upgrade) || _frame - _lastUpgradePress < UpgradePressFrames) continue;
+            Release();
+            Activity = "buying an upgrade";
+            _host.Pointer.Feed(true, new Vector2(upgrade.Object.Position.X, upgrade.Object.Position.Y));
+            _pressingButton = true;
+            _lastUpgradePress = _frame;
+            return true;
+        }
+        if (open && _frame - _lastUpgradePress >= UpgradePressFrames) _tableVisited = OwnedSignature();
+        return false;
+    }
+
+    /// <summary>The upgrade table while an upgrade there may be bought: never looked at yet, or affordable now.</summary>
+    private SceneObject? UpgradeTableToVisit()
+    {
+        var table = _host.FindWithTag("UpgradeTable");
+        if (table is null || !Reachable(table)) return null;
+        var signature = OwnedSignature();
+        foreach (var behaviour in _host.Behaviours)
+            if (behaviour is UpgradeController upgrade && AffordsOffer(upgrade) && _tableVisited != signature) return table;
+        return null;
+    }
+
+    /// <summary>Whether the counts and the player level pay for the stage the upgrade offers now (none at its maximum).</summary>
+    private bool AffordsOffer(UpgradeController upgrade)
+    {
+        if (upgrade.OnOffer() is not { } stage || _host.Store.GetInt(ProgressKeys.LevelIndex) < 1) return false;
+        return Owns(stage.Item1Name, stage.Item1) && Owns(stage.Item2Name, stage.Item2) && Owns(stage.Item3Name, stage.Item3);
+    }
+
+    private bool Owns(string material, int amount) => _host.Store.GetInt(ProgressKeys.Value(material)) >= amount;
+
+    private string OwnedSignature() =>
+        string.Join(",", MaterialCatalogue.Names.Select(m => _host.Store.GetInt(ProgressKeys.Value(m))));
+
+    private static bool IsWithin(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
+    }
+
+    private bool IsHeld(SceneObject player)
+    {
+        if (player.Get<JoystickPlayerExample>() is { _Stop: true }) return true;
+        return _host.FindWithTag("Cameras")?.Get<CameraFollow>() is { } rig && !rig.GetFollowPlayer();
+    }
+
+    /// <summary>A node whose contact volume is still off (it waits for a level, or for another part to go) cannot be hit yet.</summary>
+    private static bool CanBeHit(SceneObject node)
+    {
+        foreach (var c in node.GetAll<Collider>())
+            if (c.IsTrigger && c.Enabled) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the walkable area comes near enough to stand at the target (a closed area's ground does
+    /// not count) and that ground can be walked to from where the player stands (not across water
+    /// that no bridge spans yet).
+    /// </summary>
+    private bool Reachable(SceneObject target)
+    {
+        var reach = target.Get<HitController>() is null ? 0.6f : NodeReach(target) + 0.3f;
+        var ground = new Vector3(target.Position.X, 0f, target.Position.Z);
+        return _host.Navigation.SamplePosition(ground, reach) is { } stand && WalkRoute.Reachable(_host.Navigation, _here, stand);
+    }
+
+    private float WalkLength(Vector3 from, SceneObject target) => WalkRoute.Length(_host.Navigation, from, target.Position);
+
     private bool GaveUp(SceneObject node)
     {
         if (!_givenUp.TryGetValue(node, out var frames)) return false;
@@ -441,7 +558,7 @@ public sealed class Autopilot
         return half + 0.55f;
     }
 
-    /// <summary>The candidate with the shortest walk to it, leaving out what cannot be walked to now.</summary>
+    /// <summary>The candidate with the shortest walk to it.</summary>
     private SceneObject? Nearest(Vector3 from, IEnumerable<SceneObject> candidates)
     {
         SceneObject? best = null;
@@ -453,48 +570,6 @@ public sealed class Autopilot
             if (length < bestLength) (best, bestLength) = (c, length);
         }
         return best;
-    }
-
-    private float WalkLength(Vector3 from, SceneObject target) => WalkRoute.Length(_host.Navigation, from, target.Position);
-
-    private bool Reachable(Vector3 from, SceneObject target) => WalkRoute.Reachable(_host.Navigation, from, target.Position);
-
-    /// <summary>The introduction, a camera showcase or a finish holds the player: dragging does nothing then.</summary>
-    private bool HeldStill(SceneObject player)
-    {
-        if (player.Get<JoystickPlayerExample>() is { _Stop: true }) return true;
-        var rig = _host.FindWithTag("Cameras")?.Get<CameraFollow>();
-        return rig is not null && !rig.GetFollowPlayer();
-    }
-
-    /// <summary>An upgrade whose next stage the counts and the player level pay for now, or null.</summary>
-    private UpgradeController? AffordableUpgrade()
-    {
-        var level = _host.Store.GetInt(ProgressKeys.LevelIndex);
-        foreach (var behaviour in _host.Behaviours)
-        {
-            if (behaviour is not UpgradeController upgrade || upgrade.OnOffer() is not { } stage || level < 1) continue;
-            if (Owns(stage.Item1Name, stage.Item1) && Owns(stage.Item2Name, stage.Item2) && Owns(stage.Item3Name, stage.Item3)) return upgrade;
-        }
-        return null;
-    }
-
-    private bool Owns(string material, int amount) => _host.Store.GetInt(ProgressKeys.Value(material)) >= amount;
-
-    /// <summary>
-    /// With the upgrade panel open, taps the button of an upgrade it can afford, as a finger would:
-    /// let go of any drag, then down on the button in one frame and up in the next.
-    /// </summary>
-    private bool PressUpgradeIfOpen()
-    {
-        if (AffordableUpgrade() is not { } upgrade || !upgrade.Object.IsShownInHierarchy) return false;
-        var button = upgrade.Object.Get<UiButton>();
-        if (button is not { Pressable: true, Enabled: true }) return false;
-        Activity = "buying an upgrade";
-        if (_dragging) { Release(); return true; }
-        _host.Pointer.Feed(true, new Vector2(upgrade.Object.Position.X, upgrade.Object.Position.Y));
-        _pressingButton = true;
-        return true;
     }
 
     private static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();

@@ -40,6 +40,7 @@ public sealed class GameSession : IDisposable
         var store = SettingsStore.Open(Path.Combine(dataDirectory, "settings.db"));
         var haptics = new RecordingHaptics();
         var reporting = new JsonLinesReporting(Path.Combine(dataDirectory, "events.jsonl"), clock);
+        JsonLinesReporting.WarmUp();
         var host = new GameHost(new GameHostOptions
         {
             Store = store,

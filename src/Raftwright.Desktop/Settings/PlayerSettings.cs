@@ -18,6 +18,9 @@ public sealed record PlayerSettings
 
     public bool Muted { get; init; }
 
+    /// <summary>A quiet music loop under play.</summary>
+    public bool Music { get; init; } = true;
+
     public bool Fullscreen { get; init; }
 
     public int WindowWidth { get; init; }
@@ -26,6 +29,13 @@ public sealed record PlayerSettings
 
     [JsonIgnore]
     public bool HasWindowSize => WindowWidth > 0 && WindowHeight > 0;
+
+    /// <summary>The volume moved by tenths (up unmutes), held within 0 to 1 and on a whole tenth.</summary>
+    public PlayerSettings WithVolumeStep(int tenths)
+    {
+        var volume = Math.Clamp(MathF.Round(Sane().Volume * 10 + tenths) / 10, 0f, 1f);
+        return this with { Volume = volume, Muted = Muted && tenths <= 0 };
+    }
 
     /// <summary>The same settings with every value brought into its range (a hand-edited file may stray).</summary>
     public PlayerSettings Sane()

@@ -11,16 +11,18 @@ internal sealed class SoundPlayer : IDisposable
 {
     private readonly RaylibSound[] _sounds;
     private readonly bool _open;
+    private readonly MusicLoop? _music;
 
-    private SoundPlayer(RaylibSound[] sounds, bool open)
+    private SoundPlayer(RaylibSound[] sounds, bool open, bool music)
     {
         _sounds = sounds;
         _open = open;
+        if (open && music) _music = new MusicLoop();
     }
 
     public bool Audible => _open;
 
-    public static SoundPlayer Open(Action<string> log)
+    public static SoundPlayer Open(Action<string> log, bool music)
     {
         using (new QuietNativeErrors())
         {
@@ -32,7 +34,7 @@ internal sealed class SoundPlayer : IDisposable
         if (!Raylib.IsAudioDeviceReady())
         {
             log("raftwright: no audio device, so the game plays without sound");
-            return new SoundPlayer(Array.Empty<RaylibSound>(), open: false);
+            return new SoundPlayer(Array.Empty<RaylibSound>(), open: false, music: false);
         }
         var sounds = new RaylibSound[Enum.GetValues<SoundCue>().Length];
         foreach (var cue in Enum.GetValues<SoundCue>())
@@ -41,7 +43,7 @@ internal sealed class SoundPlayer : IDisposable
             sounds[(int)cue] = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
         }
-        return new SoundPlayer(sounds, open: true);
+        return new SoundPlayer(sounds, open: true, music);
     }
 
     /// <summary>The volume of every effect, 0 to 1 (0 when muted).</summary>
@@ -49,6 +51,9 @@ internal sealed class SoundPlayer : IDisposable
     {
         if (_open) Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
     }
+
+    /// <summary>Keeps the music going; call once a frame.</summary>
+    public void Update() => _music?.Update();
 
     public void Play(SoundCue cue)
     {
@@ -58,6 +63,7 @@ internal sealed class SoundPlayer : IDisposable
     public void Dispose()
     {
         if (!_open) return;
+        _music?.Dispose();
         foreach (var sound in _sounds) Raylib.UnloadSound(sound);
         Raylib.CloseAudioDevice();
     }

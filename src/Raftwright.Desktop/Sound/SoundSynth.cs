@@ -34,6 +34,40 @@ public static class SoundSynth
         _ => Silence(0.05),
     };
 
+    /// <summary>Seconds of the music loop: four chords of two seconds.</summary>
+    public const double MusicSeconds = 8;
+
+    // C, A minor, F, G: a calm turn that comes back to where it began.
+    private static readonly double[][] Chords =
+    {
+        new[] { 261.63, 329.63, 392.00 },
+        new[] { 220.00, 261.63, 329.63 },
+        new[] { 174.61, 220.00, 261.63 },
+        new[] { 196.00, 246.94, 293.66 },
+    };
+
+    /// <summary>
+    /// A quiet pad under play: each chord swells in and out within its two seconds, so the loop's ends
+    /// are silent and it repeats without a seam.
+    /// </summary>
+    public static float[] MusicLoop()
+    {
+        var chordSeconds = MusicSeconds / Chords.Length;
+        var perChord = (int)(chordSeconds * SampleRate);
+        var samples = new float[perChord * Chords.Length];
+        for (var c = 0; c < Chords.Length; c++)
+            for (var i = 0; i < perChord; i++)
+            {
+                var t = (double)i / SampleRate;
+                var swell = Math.Min(1, t / 0.5) * Math.Min(1, (chordSeconds - t) / 0.7);
+                var value = 0.0;
+                foreach (var hz in Chords[c])
+                    value += Math.Sin(2 * Math.PI * hz * t) + 0.3 * Math.Sin(2 * Math.PI * hz * 2 * t);
+                samples[c * perChord + i] = (float)(value / Chords[c].Length * swell * 0.25);
+            }
+        return samples;
+    }
+
     private enum Shape { Sine, Square, Triangle }
 
     /// <summary>A tone gliding from one pitch to another, fading out exponentially (decay per second).</summary>

@@ -8,7 +8,8 @@ namespace Raftwright.Desktop.Window;
 /// Lets keys and a gamepad choose and press the buttons of the panel on top, the way a click would.
 /// A panel is a shown child of a canvas holding shown, pressable buttons; the one drawn last is on top.
 /// Buttons that sit straight on a canvas are the HUD's standing controls (restart) and are never chosen,
-/// so Enter only ever presses something a panel offers.
+/// so Enter only ever presses something a panel offers. A button is offered only where a click at its
+/// centre would reach it.
 /// </summary>
 public sealed class ButtonChooser
 {
@@ -38,7 +39,7 @@ public sealed class ButtonChooser
                 if (!panel.IsShownInHierarchy || panel.Get<UiButton>() is not null) continue;
                 _candidates.Clear();
                 foreach (var o in panel.SelfAndDescendants())
-                    if (o.IsShownInHierarchy && o.Get<UiButton>() is { Pressable: true, Enabled: true } button)
+                    if (o.IsShownInHierarchy && o.Get<UiButton>() is { Pressable: true, Enabled: true } button && IsOnTop(host, button))
                         _candidates.Add(button);
                 if (_candidates.Count == 0) continue;
                 _buttons.Clear();
@@ -48,6 +49,11 @@ public sealed class ButtonChooser
         if (_focused is null || !_buttons.Contains(_focused))
             _focused = _buttons.Count > 0 ? _buttons[0] : null;
     }
+
+    // A button covered where its centre is (a greyed-out cover, a MAX badge) is chosen as that cover:
+    // Enter then does what a click on it would, never reaching past the cover.
+    private static bool IsOnTop(GameHost host, UiButton button) =>
+        host.ButtonAt(new System.Numerics.Vector2(button.Object.Position.X, button.Object.Position.Y)) == button;
 
     /// <summary>Moves the focus to the next (+1) or previous (−1) button of the panel, wrapping round.</summary>
     public void Move(int by)

@@ -44,9 +44,21 @@ internal static class DesktopControls
     {
         get
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S)) return 1;
-            if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W)) return -1;
-            return PanelStep;
+            if (Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S) || Pad(GamepadButton.LeftFaceDown)) return 1;
+            if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W) || Pad(GamepadButton.LeftFaceUp)) return -1;
+            if (Raylib.IsKeyPressed(KeyboardKey.Tab)) return Shift ? -1 : 1;
+            return 0;
+        }
+    }
+
+    /// <summary>Left and right in the pause menu (the arrows, A and D, the d-pad): the volume, −1, +1 or 0.</summary>
+    public static int SideStep
+    {
+        get
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.D) || Pad(GamepadButton.LeftFaceRight)) return 1;
+            if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.A) || Pad(GamepadButton.LeftFaceLeft)) return -1;
+            return 0;
         }
     }
 }

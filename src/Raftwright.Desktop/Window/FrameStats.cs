@@ -35,6 +35,18 @@ internal sealed class FrameStats
     /// <summary>Frames after the first <paramref name="skipped"/> whose busy part alone overran the budget.</summary>
     public int FramesBusierThan(double budgetMs, int skipped) => _busyMs.Skip(skipped).Count(ms => ms > budgetMs);
 
+    /// <summary>The busy part that 99 frames in 100 stay within, after the first <paramref name="skipped"/>.</summary>
+    public double BusyP99Ms(int skipped) => P99(_busyMs, skipped);
+
+    /// <summary>The whole frame (busy, the buffer swap and the wait for the next) that 99 frames in 100 stay within.</summary>
+    public double FrameP99Ms(int skipped) => P99(_frameMs, skipped);
+
+    private static double P99(List<double> values, int skipped)
+    {
+        var sorted = values.Skip(skipped).Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+    }
+
     private static double Median(List<double> values)
     {
         if (values.Count == 0) return 0;

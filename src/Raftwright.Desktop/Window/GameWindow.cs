@@ -20,7 +20,13 @@ public static class GameWindow
     private const int MonitorMargin = 64;
 
     /// <summary>Opens the window and plays until it closes or the frame count is reached; returns the exit code.</summary>
-    public static int Run(GameHost host, WindowRunOptions options)
+    public static int Run(GameHost host, WindowRunOptions options) => Run(() => host, options);
+
+    /// <summary>
+    /// Opens the window, then asks for the host: whatever prepares it (reading the levels) can run on
+    /// another thread while the window opens. What the host's opening throws closes the window and goes on.
+    /// </summary>
+    public static int Run(Func<GameHost> openHost, WindowRunOptions options)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
@@ -43,7 +49,7 @@ public static class GameWindow
             preferences.Apply(FitToMonitor);
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-            shot = Play(host, options, preferences);
+            shot = Play(openHost(), options, preferences);
             preferences.SaveIfChanged();
         }
         finally
@@ -71,6 +77,8 @@ public static class GameWindow
     private static Image? Play(GameHost host, WindowRunOptions options, WindowPreferences preferences)
     {
         using var scene = new SceneRenderer();
+        using var world = new WorldResolution();
+        Action<int, int> drawWorld = (w, h) => scene.Draw(host, w, h);
         var canvas = new CanvasRenderer();
         using var pulse = new HapticPulse(host.Haptics, Raylib.GetTime);
         var overlay = new DebugOverlay(options.ShowDebugOverlay);
@@ -108,11 +116,19 @@ public static class GameWindow
             else if (menu.IsOpen)
             {
                 if (DesktopControls.MenuStep is var step and not 0) menu.MoveFocus(step);
+                if (menu.Focus == PauseItem.Sound && DesktopControls.SideStep is var tenths and not 0) preferences.ChangeVolume(tenths);
                 PauseItem? chosen = DesktopControls.ConfirmPressed ? menu.Focus : null;
                 if (pointer.WentDown)
                 {
                     pointer.KeepPress();
                     chosen = PauseMenu.ItemAt(pointer.CanvasPosition) ?? chosen;
+                    // The ends of the sound entry turn the volume down and up; its middle turns sound off and on.
+                    if (chosen == PauseItem.Sound && PauseMenu.EndAt(PauseItem.Sound, pointer.CanvasPosition) is var end and not 0)
+                    {
+                        preferences.ChangeVolume(end);
+                        menu.FocusOn(PauseItem.Sound);
+                        chosen = null;
+                    }
                 }
                 switch (chosen is { } item ? menu.Choose(host, item) : (PauseItem?)null)
                 {
@@ -140,6 +156,8 @@ public static class GameWindow
             {
                 focused = nowFocused;
                 host.RaiseFocus(nowFocused);
+                // A player who turns to another window finds the game paused on coming back.
+                if (!nowFocused) menu.Open(host);
             }
             // Quitting counts as leaving the game: whatever is saved on focus loss is saved now,
             // and this last frame still runs so the game can finish what it does on that.
@@ -154,16 +172,17 @@ public static class GameWindow
             {
                 sound.SetVolume(preferences.SoundOn ? preferences.Current.Volume : 0f);
                 foreach (var cue in heard) sound.Play(cue);
+                sound.Update();
             }
             if (!menu.IsOpen) chooser.Refresh(host);
 
             Raylib.BeginDrawing();
-            scene.Draw(host, width, height);
+            world.Draw(width, height, drawWorld);
             StickOverlay.Draw(host, height);
             canvas.Draw(host, height);
             if (menu.IsOpen)
             {
-                pauseOverlay.DrawMenu(host, menu, preferences.SoundOn, preferences.Fullscreen, width, height);
+                pauseOverlay.DrawMenu(host, menu, preferences.SoundOn ? preferences.Current.Volume : 0f, preferences.Fullscreen, width, height);
             }
             else
             {
@@ -183,13 +202,13 @@ public static class GameWindow
             stats.Add(clock.Elapsed.TotalMilliseconds - started, busy, game);
             if (last) break;
             // Sound opens once the first frame is on screen, so it never delays it.
-            sound ??= SoundPlayer.Open(Console.Error.WriteLine);
+            sound ??= SoundPlayer.Open(Console.Error.WriteLine, preferences.Current.Music);
         }
         sound?.Dispose();
 
         if (options.ReportFrameTimes)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames {stats.Count}: median frame {stats.MedianFrameMs:0.00} ms, median busy {stats.MedianBusyMs:0.00} ms, after the first second worst busy {stats.WorstBusyMs(60):0.00} ms (worst game frame {stats.WorstGameMs(60):0.00} ms, the rest is drawing) and {stats.FramesBusierThan(1000.0 / 60, 60)} frames busier than 16.7 ms, at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+                $"frames {stats.Count}: median frame {stats.MedianFrameMs:0.00} ms, median busy {stats.MedianBusyMs:0.00} ms, after the first second frame p99 {stats.FrameP99Ms(60):0.00} ms, busy p99 {stats.BusyP99Ms(60):0.00} ms, worst busy {stats.WorstBusyMs(60):0.00} ms (worst game frame {stats.WorstGameMs(60):0.00} ms, the rest is drawing) and {stats.FramesBusierThan(1000.0 / 60, 60)} frames busier than 16.7 ms, at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
         return shot;
     }
 

@@ -45,6 +45,8 @@ public sealed class PauseMenu
         IsOpen = false;
     }
 
+    public void FocusOn(PauseItem item) => Focus = item;
+
     public void Toggle(GameHost host)
     {
         if (IsOpen) Close(host); else Open(host);
@@ -90,6 +92,13 @@ public sealed class PauseMenu
             if (offset.X <= ItemSize.X / 2 && offset.Y <= ItemSize.Y / 2) return item;
         }
         return null;
+    }
+
+    /// <summary>Which end of an entry a point is at: −1 in its left quarter, +1 in its right quarter, else 0.</summary>
+    public static int EndAt(PauseItem item, Vector2 canvasPoint)
+    {
+        var offset = canvasPoint.X - ItemCentre(item).X;
+        return offset < -ItemSize.X / 4 ? -1 : offset > ItemSize.X / 4 ? 1 : 0;
     }
 
     public static bool ButtonContains(Vector2 canvasPoint)

@@ -33,7 +33,7 @@ internal sealed class PauseOverlay
         }
     }
 
-    public void DrawMenu(GameHost host, PauseMenu menu, bool soundOn, bool fullscreen, int windowWidth, int windowHeight)
+    public void DrawMenu(GameHost host, PauseMenu menu, float volume, bool fullscreen, int windowWidth, int windowHeight)
     {
         var scale = host.Screen.Scale;
         Raylib.DrawRectangle(0, 0, windowWidth, windowHeight, ColourMath.ToRaylib(Shade));
@@ -44,15 +44,17 @@ internal sealed class PauseOverlay
         {
             var rect = CanvasRenderer.Place(host, PauseMenu.ItemCentre(item), PauseMenu.ItemSize, windowHeight);
             PictureDrawer.Plain(rect, item == menu.Focus ? FocusedEntry : Entry, 40 * scale);
-            _text.Draw(Label(item, soundOn, fullscreen), rect, 50 * scale, Colour.White, TextAlignment.Centre);
+            _text.Draw(Label(item, volume, item == menu.Focus, fullscreen), rect, 50 * scale, Colour.White, TextAlignment.Centre);
         }
     }
 
-    private static string Label(PauseItem item, bool soundOn, bool fullscreen) => item switch
+    // The focused sound entry shows that left and right change the volume.
+    private static string Label(PauseItem item, float volume, bool focused, bool fullscreen) => item switch
     {
+        PauseItem.Sound when focused => volume > 0f ? $"< SOUND: {MathF.Round(volume * 100)}% >" : "< SOUND: OFF >",
         PauseItem.Resume => "RESUME",
         PauseItem.RestartLevel => "RESTART LEVEL",
-        PauseItem.Sound => soundOn ? "SOUND: ON" : "SOUND: OFF",
+        PauseItem.Sound => volume > 0f ? $"SOUND: {MathF.Round(volume * 100)}%" : "SOUND: OFF",
         PauseItem.Fullscreen => fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF",
         _ => "QUIT",
     };

@@ -45,7 +45,12 @@ internal sealed class WindowPreferences
         Current = Current with { Fullscreen = Fullscreen };
     }
 
-    public void ToggleSound() => Current = Current with { Muted = !Current.Muted, Volume = Current.Volume > 0f ? Current.Volume : PlayerSettings.DefaultVolume };
+    /// <summary>Sound off, or back on at the volume it had (the default when it had been turned all the way down).</summary>
+    public void ToggleSound() => Current = SoundOn
+        ? Current with { Muted = true }
+        : Current with { Muted = false, Volume = Current.Volume > 0f ? Current.Volume : PlayerSettings.DefaultVolume };
+
+    public void ChangeVolume(int tenths) => Current = Current.WithVolumeStep(tenths);
 
     /// <summary>Remembers the window's size while it is not fullscreen, for the next start.</summary>
     public void NoteWindowSize(int width, int height)

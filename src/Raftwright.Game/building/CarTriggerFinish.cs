@@ -92,7 +92,10 @@ public sealed class CarTriggerFinish : Behaviour
     private IEnumerator<Wait> NextLevel()
     {
         yield return Wait.ForSeconds(3);
+        var reached = Store.GetInt(ProgressKeys.XpLevel);
         Store.DeleteAll();
+        // The one thing the wipe leaves: the level reached, for the round's end on the island that opens.
+        Store.SetInt(ProgressKeys.RoundEndLevel, Math.Max(reached, 1));
         _LevelManager?.Get<LevelManager>()?.NextLevel();
     }
 }

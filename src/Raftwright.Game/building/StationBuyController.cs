@@ -23,6 +23,9 @@ public abstract class StationBuyController : PurchaseController
     /// <summary>The vehicle's stages in order; stage level k buys row k − 1.</summary>
     protected abstract IReadOnlyList<BuildStage> Stages { get; }
 
+    /// <summary>Every stage the vehicle asks for, first to last: what the level has to supply.</summary>
+    public IReadOnlyList<BuildStage> AllStages => Stages;
+
     /// <summary>The float key of the stage level ("CarLvl").</summary>
     protected abstract string LevelKey { get; }
 

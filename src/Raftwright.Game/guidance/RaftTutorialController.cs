@@ -66,6 +66,10 @@ public sealed class RaftTutorialController : Behaviour, IChecksPlacement
     /// <summary>The player's distance to its spot at the landing.</summary>
     public float _DiffPlayer;
 
+    // The builder's body is kinematic in this game (the controller moves it): "non-kinematic again"
+    // at the finish gives it back the flag it had, or a builder without ground colliders would fall.
+    private bool _playerWasKinematic;
+
     protected override void OnFirstFrame()
     {
         if (_Camera is not null && _Zoomin is not null)
@@ -75,7 +79,9 @@ public sealed class RaftTutorialController : Behaviour, IChecksPlacement
         }
         if (_RaftGoPos is not null) _DiffRaft = Vector3.Distance(Object.Position, _RaftGoPos.Position);
         var body = PlayerBody();
-        if (body is not null) body.IsKinematic = true;
+        if (body is null) return;
+        _playerWasKinematic = body.IsKinematic;
+        body.IsKinematic = true;
     }
 
     protected override void OnFrame()
@@ -116,7 +122,7 @@ public sealed class RaftTutorialController : Behaviour, IChecksPlacement
         Store.SetInt(ProgressKeys.SecondLvlPass, 1);
         Store.Save();
         var body = PlayerBody();
-        if (body is not null) body.IsKinematic = false;
+        if (body is not null) body.IsKinematic = _playerWasKinematic;
         _Player?.Get<Animator>()?.Assign(_Idle);
         _Player?.Get<JoystickPlayerExample>()?.RemoveStop();
         _GoPosPlayer = false;

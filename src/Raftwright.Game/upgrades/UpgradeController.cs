@@ -39,6 +39,9 @@ public abstract class UpgradeController : PurchaseController
     /// <summary>The level from which a press buys nothing in this scene; the maximum unless capped.</summary>
     protected virtual float PurchaseCap => MaximumLevel;
 
+    /// <summary>The stages a player can buy in this scene, first to last: what the level has to supply.</summary>
+    public IEnumerable<BuildStage> BuyableStages => Stages.Take((int)MathF.Min(PurchaseCap, MaximumLevel));
+
     /// <summary>Called between raising the level key and saving the store.</summary>
     protected virtual void BeforeSave() { }
 

@@ -34,12 +34,12 @@ public sealed class NavigationArea
         return new NavigationArea(Polygons, owners);
     }
 
-    /// <summary>Whether polygon i counts now: ground always, an object's polygon while its object is shown.</summary>
+    /// <summary>Whether polygon i counts now: ground always, an object's polygon while its object is shown (or, with "unless", hidden).</summary>
     public bool Counts(int i)
     {
         if (Polygons[i].WhilePath is null) return true;
-        var owner = _owners[i];
-        return owner is { IsShownInHierarchy: true, IsDestroyed: false };
+        var shown = _owners[i] is { IsShownInHierarchy: true, IsDestroyed: false };
+        return shown != Polygons[i].WhileHidden;
     }
 
     /// <summary>The nearest walkable point within the radius (3D distance), or null.</summary>

@@ -4,16 +4,18 @@ namespace Raftwright.Host.Navigation;
 
 /// <summary>
 /// A convex polygon in the horizontal plane at a height, corners given in order around it (x, z).
-/// It may belong to an object of the scene, and then counts only while that object is shown.
+/// It may belong to an object of the scene, and then counts only while that object is shown (or,
+/// for ground behind a barrier, only while the barrier is not).
 /// </summary>
 public sealed class WalkablePolygon
 {
-    public WalkablePolygon(IReadOnlyList<Vector2> corners, float height, string? whilePath = null)
+    public WalkablePolygon(IReadOnlyList<Vector2> corners, float height, string? whilePath = null, bool whileHidden = false)
     {
         if (corners.Count < 3) throw new ArgumentException("A walkable polygon needs at least three corners.", nameof(corners));
         Corners = corners;
         Height = height;
         WhilePath = whilePath;
+        WhileHidden = whileHidden;
     }
 
     public IReadOnlyList<Vector2> Corners { get; }
@@ -21,6 +23,9 @@ public sealed class WalkablePolygon
 
     /// <summary>The path from the scene top of the object the polygon belongs to, or null for ground that is always there.</summary>
     public string? WhilePath { get; }
+
+    /// <summary>The polygon counts while its object is not shown: ground that opens when a lock sign goes.</summary>
+    public bool WhileHidden { get; }
 
     public bool ContainsXZ(Vector2 p)
     {

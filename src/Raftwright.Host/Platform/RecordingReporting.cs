@@ -1,11 +1,21 @@
 namespace Raftwright.Host.Platform;
 
-/// <summary>Analytics and social platform that only record their calls (tests, headless runs).</summary>
+/// <summary>
+/// Analytics and social platform that only record their calls (tests, headless runs): every call is
+/// announced and counted, and only the most recent are kept, so a long session does not grow with play.
+/// </summary>
 public sealed class RecordingReporting : IAnalytics, ISocialPlatform
 {
-    private readonly List<PlatformEvent> _events = new();
+    /// <summary>How many of the latest events are kept: a few rounds' worth.</summary>
+    public const int Kept = 64;
 
-    public IReadOnlyList<PlatformEvent> Events => _events;
+    private readonly Queue<PlatformEvent> _events = new();
+
+    /// <summary>The latest events, oldest first: all of them until there have been more than <see cref="Kept"/>.</summary>
+    public IReadOnlyList<PlatformEvent> Events => _events.ToArray();
+
+    /// <summary>Every event since the start.</summary>
+    public long Count { get; private set; }
 
     public event Action<PlatformEvent>? Recorded;
 
@@ -34,7 +44,9 @@ public sealed class RecordingReporting : IAnalytics, ISocialPlatform
     private void Record(string service, string name, Dictionary<string, object?> data)
     {
         var e = new PlatformEvent(service, name, data);
-        _events.Add(e);
+        if (_events.Count == Kept) _events.Dequeue();
+        _events.Enqueue(e);
+        Count++;
         Recorded?.Invoke(e);
     }
 }

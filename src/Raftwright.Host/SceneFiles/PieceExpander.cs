@@ -22,7 +22,7 @@ internal sealed class PieceExpander
 
     private readonly BehaviourRegistry _registry;
     private readonly Action<SceneFault> _fault;
-    private readonly Dictionary<string, (string File, JsonObject Root)> _pieces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Piece> _pieces = new(StringComparer.Ordinal);
 
     // The pieces being placed, outermost first: a piece met again inside itself would never end.
     private readonly List<string> _placing = new();
@@ -46,8 +46,13 @@ internal sealed class PieceExpander
         }
         foreach (var p in pieces.EnumerateObject())
         {
-            if (p.Value.ValueKind != JsonValueKind.Object) Fault(file, $"pieces/{p.Name}", null, null, "a piece must be a JSON object");
-            else _pieces[p.Name] = (file, JsonObject.Create(p.Value)!);
+            if (p.Value.ValueKind != JsonValueKind.Object)
+            {
+                Fault(file, $"pieces/{p.Name}", null, null, "a piece must be a JSON object");
+                continue;
+            }
+            // A copy of its own: the file's document is let go once its templates are expanded.
+            _pieces[p.Name] = new Piece(file, JsonNode.Parse(p.Value.GetRawText())!.AsObject());
         }
     }
 
@@ -57,7 +62,7 @@ internal sealed class PieceExpander
     /// <summary>Expands the instances in named templates, whose paths run from each template's root.</summary>
     public void ExpandTemplates(JsonObject templates, string file)
     {
-        foreach (var name in templates.Select(t => t.Key).ToList())
+        foreach (var name in KeysOf(templates))
         {
             var node = templates[name];
             var expanded = Walk(node, file, ".", $"templates/{name}");
@@ -152,6 +157,9 @@ internal sealed class PieceExpander
         }
         return placed;
     }
+
+    /// <summary>A piece and the file that holds it.</summary>
+    private sealed record Piece(string File, JsonObject Root);
 
     /// <summary>Where an instance is written and what it places, for its overrides and faults.</summary>
     private sealed record InstanceContext(string Piece, string File, string Frame, string Shown)
@@ -265,7 +273,7 @@ internal sealed class PieceExpander
             return;
         }
         // Every removal names a behaviour as the piece has it, so all are found before any goes.
-        var doomed = new List<(JsonArray From, JsonObject Behaviour)>();
+        var doomed = new List<JsonObject>();
         foreach (var item in list)
         {
             if (Text(item) is not { } entry)
@@ -284,9 +292,10 @@ internal sealed class PieceExpander
             }
             var (typeName, behaviour) = FindBehaviour(target, address);
             if (behaviour is null) Fault(at.File, at.ShownAt(path), typeName, "removeBehaviours", $"piece '{at.Piece}' has no behaviour {address} on this object");
-            else doomed.Add((target["behaviours"]!.AsArray(), behaviour));
+            else doomed.Add(behaviour);
         }
-        foreach (var (from, behaviour) in doomed) from.Remove(behaviour);
+        foreach (var behaviour in doomed)
+            if (behaviour.Parent is JsonArray from) from.Remove(behaviour); // named twice: gone already
     }
 
     private void AddBehaviours(JsonObject root, JsonNode behaviours, InstanceContext at)
@@ -367,7 +376,7 @@ internal sealed class PieceExpander
             foreach (var b in behaviours.OfType<JsonObject>())
             {
                 if (Text(b["type"]) is not { } typeName || !_registry.TryGet(typeName, out var type) || b["fields"] is not JsonObject fields) continue;
-                foreach (var name in fields.Select(f => f.Key).ToList())
+                foreach (var name in KeysOf(fields))
                     if (type.Fields.TryGetValue(name, out var info) && IsReference(info.FieldType))
                         RelocateValue(fields, name, instancePath);
             }
@@ -390,6 +399,14 @@ internal sealed class PieceExpander
 
     private static bool IsReference(Type t) =>
         t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t) || SceneFileReader.ElementType(t) is { } element && IsReference(element);
+
+    /// <summary>The keys of an object, taken before it changes.</summary>
+    private static List<string> KeysOf(JsonObject obj)
+    {
+        var keys = new List<string>(obj.Count);
+        foreach (var property in obj) keys.Add(property.Key);
+        return keys;
+    }
 
     private static string? Text(JsonNode? node) => node is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
 

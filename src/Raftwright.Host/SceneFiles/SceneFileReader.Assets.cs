@@ -96,7 +96,7 @@ public sealed partial class SceneFileReader
         foreach (var p in walkable.EnumerateArray())
         {
             var where = $"walkable[{index++}]";
-            if (!ExpectObject(p, where, "polygon", new[] { "height", "corners", "while", "comment" })) continue;
+            if (!ExpectObject(p, where, "polygon", new[] { "height", "corners", "while", "unless", "comment" })) continue;
             var height = p.TryGetProperty("height", out var h) ? ReadFloat(h, where, null, "height") ?? 0f : 0f;
             if (!p.TryGetProperty("corners", out var cs) || cs.ValueKind != JsonValueKind.Array || cs.GetArrayLength() < 3)
             {
@@ -109,12 +109,16 @@ public sealed partial class SceneFileReader
             if (corners.Count != cs.GetArrayLength()) continue;
             if (!IsConvex(corners)) { Fault(where, null, "corners", "the polygon is not convex (or its corners are not in order)"); continue; }
             string? owner = null;
-            if (p.TryGetProperty("while", out var w))
+            var hasWhile = p.TryGetProperty("while", out var w);
+            var hasUnless = p.TryGetProperty("unless", out var u);
+            if (hasWhile && hasUnless) Fault(where, null, "unless", "a polygon takes \"while\" or \"unless\", not both");
+            var ownerKey = hasUnless ? "unless" : "while";
+            if (hasWhile || hasUnless)
             {
-                owner = ReadText(w, where, null, "while");
-                if (owner is not null && !SceneHasObject(owner)) Fault(where, null, "while", $"refers to object '{owner}', which does not exist");
+                owner = ReadText(hasUnless ? u : w, where, null, ownerKey);
+                if (owner is not null && !SceneHasObject(owner)) Fault(where, null, ownerKey, $"refers to object '{owner}', which does not exist");
             }
-            polygons.Add(new WalkablePolygon(corners, height, owner));
+            polygons.Add(new WalkablePolygon(corners, height, owner, whileHidden: hasUnless));
         }
         return new NavigationArea(polygons);
     }

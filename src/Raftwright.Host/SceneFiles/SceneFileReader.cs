@@ -22,7 +22,7 @@ public sealed partial class SceneFileReader
 {
     private static readonly string[] SceneKeys = { "name", "description", "use", "objects", "templates", "profiles", "pieces", "walkable" };
     private static readonly string[] SharedKeys = { "templates", "profiles", "pieces", "description" };
-    private static readonly string[] ObjectKeys = { "name", "tag", "shown", "position", "rotation", "scale", "look", "colliders", "body", "canvas", "image", "text", "button", "camera", "animator", "line", "behaviours", "children", "comment" };
+    private static readonly string[] ObjectKeys = new[] { "name", "tag", "shown", "position", "rotation", "scale", "behaviours", "children", "comment" }.Concat(SectionKeys.Sections).ToArray();
 
     /// <summary>
     /// How every file of a levels folder is parsed: `//` and `/* */` comments allowed, trailing commas
@@ -120,7 +120,7 @@ public sealed partial class SceneFileReader
                 expanded?.Dispose();
             }
             ResolvePending();
-            CheckCrowding();
+            CheckColliders();
         }
         return _faults.Count == 0 ? _scene : null;
     }

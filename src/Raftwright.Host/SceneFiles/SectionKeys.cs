@@ -15,6 +15,9 @@ internal static class SectionKeys
     public static readonly string[] Animator = { "profile", "enabled" };
     public static readonly string[] Line = { "width", "colour", "enabled", "start", "end" };
 
+    /// <summary>Every section an object may hold; an object's keys are these and its name, placement, behaviours and children.</summary>
+    public static readonly string[] Sections = { "look", "colliders", "body", "canvas", "image", "text", "button", "camera", "animator", "line" };
+
     /// <summary>The keys of a section by its dotted path without list indexes ("look", "colliders", "button.onPress"), or null.</summary>
     public static string[]? For(string section) => section switch
     {
@@ -32,5 +35,5 @@ internal static class SectionKeys
         _ => null,
     };
 
-    public static bool IsSection(string name) => !name.Contains('.') && For(name) is not null;
+    public static bool IsSection(string name) => Array.IndexOf(Sections, name) >= 0;
 }

@@ -42,11 +42,7 @@ public sealed class SettingsStore : IDisposable
     private readonly Dictionary<string, StoreEntry> _entries;
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly SqliteConnection? _connection;
-    private readonly SqliteCommand? _upsert;
-    private readonly SqliteCommand? _deleteAll;
-    private readonly SqliteParameter? _keyParameter;
-    private readonly SqliteParameter? _typeParameter;
-    private readonly SqliteParameter? _valueParameter;
+    private readonly StoreStatements? _statements;
     private bool _deleteAllPending;
     private bool _disposed;
 
@@ -60,18 +56,7 @@ public sealed class SettingsStore : IDisposable
             return;
         }
 
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = UpsertSql;
-        _keyParameter = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _typeParameter = _upsert.Parameters.Add("$type", SqliteType.Integer);
-        _valueParameter = _upsert.CreateParameter();
-        _valueParameter.ParameterName = "$value";
-        _upsert.Parameters.Add(_valueParameter);
-        _upsert.Prepare();
-
-        _deleteAll = connection.CreateCommand();
-        _deleteAll.CommandText = "DELETE FROM settings";
-        _deleteAll.Prepare();
+        _statements = new StoreStatements(connection, UpsertSql);
     }
 
     /// <summary>Full path of the backing file; null for an in-memory store.</summary>
@@ -209,24 +194,11 @@ public sealed class SettingsStore : IDisposable
             return;
         }
 
-        if (_connection is not null)
+        _statements?.InTransaction(this, static (statements, store) =>
         {
-            using var transaction = _connection.BeginTransaction();
-            if (_deleteAllPending)
-            {
-                _deleteAll!.Transaction = transaction;
-                _deleteAll.ExecuteNonQuery();
-            }
-
-            _upsert!.Transaction = transaction;
-            foreach (string key in _dirty)
-            {
-                Bind(_entries[key]);
-                _upsert.ExecuteNonQuery();
-            }
-
-            transaction.Commit();
-        }
+            if (store._deleteAllPending) statements.DeleteAll();
+            foreach (string key in store._dirty) statements.Upsert(store._entries[key]);
+        });
 
         _dirty.Clear();
         _deleteAllPending = false;
@@ -281,8 +253,7 @@ public sealed class SettingsStore : IDisposable
         }
 
         _disposed = true;
-        _upsert?.Dispose();
-        _deleteAll?.Dispose();
+        _statements?.Dispose();
         if (_connection is not null)
         {
             Close(_connection);
@@ -295,19 +266,6 @@ public sealed class SettingsStore : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         _entries[key] = entry;
         _dirty.Add(key);
-    }
-
-    private void Bind(StoreEntry entry)
-    {
-        _keyParameter!.Value = entry.Key;
-        _typeParameter!.Value = (int)entry.Type;
-        // Floats go in as their bit pattern: SQLite stores a NaN REAL as NULL, and the bits round-trip exactly.
-        _valueParameter!.Value = entry.Type switch
-        {
-            StoreValueType.Int => entry.IntValue,
-            StoreValueType.Float => BitConverter.SingleToInt32Bits(entry.FloatValue),
-            _ => entry.TextValue,
-        };
     }
 
     private static bool IsTaken(string path) =>

@@ -164,8 +164,9 @@ public sealed class CarTriggerFinishTests
         island.Host.RunFrame();
 
         Assert.Equal(2, island.Host.ActiveSceneIndex);
-        var entry = Assert.Single(store.Entries());
-        Assert.Equal(("Levelindex", 2), (entry.Key, store.GetInt("Levelindex")));
+        // The level to open, and the level reached for the round's end screen.
+        Assert.Equal(new[] { "Levelindex", "RoundEndLevel" }, store.Entries().Select(e => e.Key));
+        Assert.Equal((2, 4), (store.GetInt("Levelindex"), store.GetInt("RoundEndLevel")));
         Assert.Equal(1, island.Changes);
     }
 

@@ -1,9 +1,10 @@
+using System.Numerics;
 using Raftwright.Desktop.Cli;
 using Raftwright.Desktop.Session;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Progress;
-using System.Numerics;
 using Raftwright.Host.Storage;
+using Raftwright.Tests.Player;
 
 namespace Raftwright.Tests.Desktop;
 
@@ -11,7 +12,8 @@ namespace Raftwright.Tests.Desktop;
 /// Places the autopilot, on the first island, where the game acts only on walking in and standing
 /// there changes nothing, and checks that it gets on with the round.
 /// </summary>
-[Collection(AutoplayCollection.Name)]
+// The stick is one value for the whole game: these runs must not steer beside another.
+[Collection(JoystickCollection.Name)]
 public class AutopilotStuckStateTests
 {
     /// <summary>

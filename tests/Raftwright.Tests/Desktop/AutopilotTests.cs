@@ -4,10 +4,12 @@ using Raftwright.Game.Inventory;
 using Raftwright.Game.Progress;
 using Raftwright.Host;
 using Raftwright.Host.Ui;
+using Raftwright.Tests.Player;
 
 namespace Raftwright.Tests.Desktop;
 
-[Collection(AutoplayCollection.Name)]
+// The stick is one value for the whole game: these runs must not steer beside another.
+[Collection(JoystickCollection.Name)]
 public class AutopilotTests
 {
     /// <summary>Plays the bundled levels headless from an empty save under the autopilot, as `play --autoplay` does.</summary>
@@ -107,7 +109,8 @@ public class AutopilotTests
         // a short break would; nothing that was lying on the ground may be lost in between.
         var data = Directory.CreateTempSubdirectory("rw-minutes").FullName;
         var islands = new List<int>();
-        for (var play = 0; play < 15 && !(islands.Contains(2) && islands[^1] == 1); play++)
+        // The mainland takes the autopilot some thirteen minutes of play; thirty plays leave room.
+        for (var play = 0; play < 30 && !(islands.Contains(2) && islands[^1] == 1); play++)
         {
             using var session = GameSession.Open(GameSession.BundledLevels, data, 12345 + play);
             session.Host.Start();

@@ -88,10 +88,21 @@ public class CommandLineTests
             var args = words.Split(' ', StringSplitOptions.RemoveEmptyEntries).Append(help).ToArray();
             var (code, output, err) = Run(args);
             Assert.True(code == 0, $"{string.Join(' ', args)} exited {code}: {err}");
-            Assert.Contains(("raftwright " + words).Trim(), output);
-            Assert.Contains("Usage:", output);
+            // The program's name in the usage line is the process's own (the test host here).
+            Assert.Matches($@"Usage:\n\s+\S+{(words.Length == 0 ? "" : " " + System.Text.RegularExpressions.Regex.Escape(words))} ", output);
             Assert.Equal("", err);
         }
+    }
+
+    [Theory]
+    [InlineData("pla", "play")]
+    [InlineData("levels ", "map")]
+    [InlineData("play --lev", "--levels")]
+    public void Shell_completion_offers_the_commands_and_options_that_fit(string typed, string offered)
+    {
+        var (code, output, _) = Run($"[suggest:{typed.Length}]", typed);
+        Assert.Equal(0, code);
+        Assert.Contains(offered, output.Split('\n'));
     }
 
     [Fact]
@@ -166,8 +177,9 @@ public class CommandLineTests
             var (code, _, err) = Run(args);
             Assert.Equal(1, code);
             Assert.Contains(file, err);
-            Assert.Contains($"'raftwright store reset --data-dir '{data}''", err);
-            Assert.Contains($"'dotnet run --project src/Raftwright.Desktop -- store reset --data-dir '{data}''", err);
+            var lines = err.Split('\n');
+            Assert.Contains($"  raftwright store reset --data-dir '{data}'", lines);
+            Assert.Contains($"  dotnet run --project src/Raftwright.Desktop -- store reset --data-dir '{data}'", lines);
             Assert.Equal(junk, File.ReadAllBytes(file));
         }
 
@@ -184,7 +196,7 @@ public class CommandLineTests
         using var temp = new TempDirectory();
         File.WriteAllText(temp.File("settings.db"), "not a database at all, not even close, just some words in a file");
         var (_, _, err) = Run("store", "get", "Levelindex", $"--data-dir={temp.Path}");
-        Assert.Contains($"store reset --data-dir {temp.Path}'", err);
+        Assert.Contains($"  raftwright store reset --data-dir {temp.Path}", err.Split('\n'));
     }
 
     [Fact]

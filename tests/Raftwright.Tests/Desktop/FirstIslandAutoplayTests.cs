@@ -1,10 +1,11 @@
 using Raftwright.Desktop.Cli;
 using Raftwright.Desktop.Session;
 using Raftwright.Game.Progress;
+using Raftwright.Tests.Player;
 
 namespace Raftwright.Tests.Desktop;
 
-[Collection(AutoplayCollection.Name)]
+[Collection(JoystickCollection.Name)]
 public class FirstIslandAutoplayTests
 {
     [Fact]

@@ -11,7 +11,7 @@ namespace Raftwright.Tests.Desktop;
 public class WholeGameTests
 {
     [Fact]
-    public void The_autopilot_plays_the_whole_game_from_an_empty_save_and_the_car_leaves_only_the_level_to_open()
+    public void The_autopilot_plays_the_whole_game_from_an_empty_save_and_the_car_leaves_only_the_level_to_open_and_the_level_reached()
     {
         using var data = new TempDirectory();
         using var session = GameSession.Open(GameSession.BundledLevels, data.Path, PlaytestCommand.Seed);
@@ -27,7 +27,7 @@ public class WholeGameTests
         var timeline = string.Join("\n", result.Timeline.Events.Select(e => e.Text));
         Assert.True(result.RoundEnded, $"the autopilot was {result.Autopilot.Activity}\n{timeline}");
         Assert.Empty(host.Log.Warnings);
-        Assert.Equal(new[] { "Levelindex" }, keysAtTheWipe);
+        Assert.Equal(new[] { "Levelindex", "RoundEndLevel" }, keysAtTheWipe);
 
         var progression = session.Reporting.Events.Where(e => e.Name == "progression")
             .Select(e => $"{e.Data["status"]} {e.Data["name"]}").ToArray();

@@ -14,8 +14,9 @@ internal static class ArrivalScene
     /// <param name="landing">The landing pose's place.</param>
     /// <param name="raftGoPos">The path the raft's landing field names.</param>
     /// <param name="raftChildren">More children of the raft, after the player.</param>
+    /// <param name="kinematicPlayer">The player's body is kinematic in the level data, as the game's builder is.</param>
     public static string Build(string sea = "", string raftPosition = "[0, 0, -30]", string landing = "[0, 0, 0]",
-        string raftGoPos = "Poses/Landing", string raftChildren = "") => $$"""
+        string raftGoPos = "Poses/Landing", string raftChildren = "", bool kinematicPlayer = false) => $$"""
         {
           "walkable": [ { "height": 0, "corners": [[-10, -1], [10, -1], [10, 20], [-10, 20]] } ],
           "profiles": { {{string.Join(", ", Profiles.Select(p => $$"""  "{{p}}": { "loop": true, "length": 1 }"""))}} },
@@ -36,7 +37,7 @@ internal static class ArrivalScene
                 "children": [
                   { "name": "Player", "tag": "Player", "position": [0, 0.25, 0],
                     "colliders": [ { "shape": "capsule", "size": [0.8, 1.8, 0.8], "trigger": true } ],
-                    "body": { }, "animator": { },
+                    "body": { "kinematic": {{(kinematicPlayer ? "true" : "false")}} }, "animator": { },
                     "behaviours": [
                       { "type": "InputController", "fields": { "_joystickSize": 300 } },
                       { "type": "JoystickPlayerExample", "fields": {

@@ -31,9 +31,9 @@ public sealed class RaftTutorialControllerTests
     }
 
     /// <summary>Opens the bay: the opening runs the first frame, the raft's first step.</summary>
-    private static Bay Open(SettingsStore? store = null)
+    private static Bay Open(SettingsStore? store = null, bool kinematicPlayer = false)
     {
-        var host = TestHost.Open(ArrivalScene.Build(), store, new PlayerContacts());
+        var host = TestHost.Open(ArrivalScene.Build(kinematicPlayer: kinematicPlayer), store, new PlayerContacts());
         return new Bay(host, host.Behaviour<RaftTutorialController>("Sea/Raft"));
     }
 
@@ -109,6 +109,20 @@ public sealed class RaftTutorialControllerTests
         Assert.False(bay.Stopped);
         Assert.False(bay.Kinematic);
         Assert.Equal("Idle", bay.Profile);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_finish_gives_the_players_body_back_the_flag_it_had_before_the_arrival(bool kinematicInTheLevel)
+    {
+        var bay = Open(kinematicPlayer: kinematicInTheLevel);
+        Assert.True(bay.Kinematic);
+        bay.Host.RunFrames(229 + 91);
+
+        Assert.False(bay.Stopped);
+        // A builder that the controller moves as a kinematic body must not start falling ashore.
+        Assert.Equal(kinematicInTheLevel, bay.Kinematic);
     }
 
     [Fact]

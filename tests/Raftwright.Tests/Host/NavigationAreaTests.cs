@@ -1,5 +1,7 @@
 using System.Numerics;
+using Raftwright.Game;
 using Raftwright.Host.Navigation;
+using Raftwright.Host.SceneFiles;
 using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Host;
@@ -72,6 +74,45 @@ public class NavigationAreaTests
         Assert.Null(host.Navigation.SamplePosition(OnTheDeck, 0.3f));
         // The ground that belongs to nothing stays.
         Assert.Equal(new Vector3(5, 0, 5), host.Navigation.SamplePosition(new Vector3(5, 0, 5), 0.3f));
+    }
+
+    // The near shore, and ground behind a gate that opens when the gate's sign goes.
+    private const string Gate = """
+        { "objects": [ { "name": "Gates", "children": [ { "name": "West" } ] } ],
+          "walkable": [
+            { "height": 0, "corners": [[0, 0], [10, 0], [10, 10], [0, 10]] },
+            { "height": 0, "corners": [[-8, 0], [0, 0], [0, 10], [-8, 10]], "unless": "Gates/West" } ] }
+        """;
+
+    [Fact]
+    public void Ground_behind_a_barrier_counts_only_while_the_barrier_is_not_shown()
+    {
+        var host = TestHost.Open(Gate);
+        var behind = new Vector3(-4, 0, 5);
+
+        Assert.Null(host.Navigation.SamplePosition(behind, 0.3f));
+        host.Find("Gates/West").Hide();
+        Assert.Equal(behind, host.Navigation.SamplePosition(behind, 0.3f));
+        host.Find("Gates/West").Show();
+        Assert.Null(host.Navigation.SamplePosition(behind, 0.3f));
+        host.Find("Gates").Hide();
+        Assert.Equal(behind, host.Navigation.SamplePosition(behind, 0.3f));
+    }
+
+    [Theory]
+    [InlineData(""" "while": "Gates/West", "unless": "Gates/West" """, "unless", "not both")]
+    [InlineData(""" "unless": "Gates/East" """, "unless", "'Gates/East', which does not exist")]
+    public void A_barrier_polygon_is_checked_like_any_other(string owner, string field, string words)
+    {
+        var reader = new SceneFileReader(GameBehaviours.CreateRegistry());
+        var scene = $$"""
+            { "objects": [ { "name": "Gates", "children": [ { "name": "West" } ] } ],
+              "walkable": [ { "height": 0, "corners": [[-8, 0], [0, 0], [0, 10], [-8, 10]], {{owner}} } ] }
+            """;
+        Assert.Null(reader.Read("gate.json", scene));
+        var fault = Assert.Single(reader.Faults);
+        Assert.Equal(field, fault.Field);
+        Assert.Contains(words, fault.Message);
     }
 
     [Fact]

@@ -28,21 +28,9 @@ public class GroundDropsTests
                 "behaviours": [ { "type": "Collectible", "fields": { "_Name": "Wood" } } ] } ] } ] }
         """;
 
-    private static GameHost Open(SettingsStore store)
-    {
-        var host = TestHost.Create(store, null, 12345, """{ "objects": [] }""", Island);
-        host.Start();
-        host.RunFrame();
-        host.LoadScene(1);
-        host.RunFrame();
-        return host;
-    }
+    private static GameHost Open(SettingsStore store) => TestHost.OpenLevel(Island, store);
 
-    private static void Restart(GameHost host)
-    {
-        host.LoadScene(host.ActiveSceneIndex);
-        host.RunFrame();
-    }
+    private static void Restart(GameHost host) => host.Reopen();
 
     /// <summary>Breaks the wreck and moves its drops apart, to where they came to rest.</summary>
     private static void BreakTheWreck(GameHost host)

@@ -11,4 +11,9 @@ public sealed class LinkHolder : Behaviour
     public Look? _Look;
     public int _Health;
     public string _Label = "";
+
+    public int Presses { get; private set; }
+
+    /// <summary>What a button in a piece calls.</summary>
+    public void Press() => Presses++;
 }

@@ -72,6 +72,37 @@ public class PieceFaultTests
         if (!loads) Assert.Contains("nest deeper than", Assert.Single(reader.Faults).Message);
     }
 
+    public static TheoryData<string, string, string, string, string> Sections => new()
+    {
+        // the section on the piece's root, the override, a value it takes, one it refuses, the field the reader names
+        { """ "look": { "shape": "box" } """, "look.colour", "\"#ffffff\"", "5", "look.colour" },
+        { """ "colliders": [ { "size": [1, 1, 1] } ] """, "colliders.0.trigger", "true", "\"yes\"", "colliders.trigger" },
+        { """ "body": {} """, "body.mass", "2", "\"heavy\"", "body.mass" },
+        { """ "canvas": {} """, "canvas.sortOrder", "2", "\"front\"", "canvas.sortOrder" },
+        { """ "image": {} """, "image.fill", "0.5", "\"full\"", "image.fill" },
+        { """ "text": {} """, "text.text", "\"hi\"", "3", "text.text" },
+        { """ "button": {} """, "button.pressable", "false", "1", "button.pressable" },
+        { """ "camera": {} """, "camera.fov", "60", "\"wide\"", "camera.fov" },
+        { """ "animator": {} """, "animator.enabled", "false", "0", "animator.enabled" },
+        { """ "line": {} """, "line.width", "0.5", "\"thin\"", "line.width" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sections))]
+    public void Every_section_of_an_object_takes_overrides_and_the_reader_judges_their_values_against_the_scene_file(
+        string section, string key, string good, string bad, string field)
+    {
+        string Placed(string value) => PieceScenes.Scene("""{ "name": "Thing", "piece": "Kit", "set": { "KEY": VALUE } }""".Replace("KEY", key).Replace("VALUE", value),
+            $$""", "pieces": { "Kit": { "name": "Kit", {{section}} } }""");
+
+        var reader = PieceScenes.Reader();
+        Assert.True(reader.Read(Scene, Placed(good)) is not null, string.Join("; ", reader.Faults));
+
+        Assert.Null(reader.Read(Scene, Placed(bad)));
+        var fault = Assert.Single(reader.Faults);
+        Assert.Equal((Scene, "Thing", field), (fault.File, fault.ObjectPath, fault.Field));
+    }
+
     [Fact]
     public void A_piece_fault_placed_twice_is_reported_at_each_place()
     {

@@ -22,6 +22,8 @@ public static class PieceScenes
             "Grove": { "name": "Grove", "children": [
                         { "name": "Tall", "piece": "Palm", "scale": [1, 2, 1] },
                         { "name": "Short", "piece": "Palm", "position": [2, 0, 0], "set": { "LinkHolder._Target": "Tall/Canopy" } } ] },
+            "Knob": { "name": "Knob", "behaviours": [ { "type": "LinkHolder" } ], "children": [
+                       { "name": "Cap", "button": { "onPress": { "object": ".", "behaviour": "LinkHolder", "operation": "Press" } } } ] },
             "Broken": { "name": "Broken", "behaviours": [ { "type": "LinkHolder", "fields": { "_Target": "Nowhere" } } ] }
           } }
         """;
@@ -35,12 +37,22 @@ public static class PieceScenes
             "B": { "name": "B", "children": [ { "name": "A", "piece": "A" } ] } } }
         """;
 
+    /// <summary>A shared file whose templates place the file's own pieces.</summary>
+    public const string NurseryFile = "shared/nursery.json";
+
+    public const string Nursery = """
+        { "pieces": { "Sprout": { "name": "Sprout", "behaviours": [ { "type": "LinkHolder", "fields": { "_Target": "Leaf" } } ],
+                                  "children": [ { "name": "Leaf" } ] } },
+          "templates": { "Seedling": { "name": "Seedling", "piece": "Sprout", "scale": [0.3, 0.3, 0.3] } } }
+        """;
+
     public static BehaviourRegistry Registry() => new BehaviourRegistry().Register<LinkHolder>();
 
     public static string? ReadShared(string name) => name switch
     {
         KitFile => Kit,
         LoopFile => Loop,
+        NurseryFile => Nursery,
         _ => null,
     };
 

@@ -66,6 +66,16 @@ public class PieceTests
     }
 
     [Fact]
+    public void A_button_inside_a_piece_presses_the_behaviour_of_its_own_instance()
+    {
+        var host = PieceScenes.Open(PieceScenes.Scene("""{ "name": "Panel", "children": [ { "name": "Left", "piece": "Knob" }, { "name": "Right", "piece": "Knob" } ] }"""));
+
+        host.Find("Panel/Right/Cap").Get<UiButton>()!.Press();
+
+        Assert.Equal((0, 1), (host.Behaviour<LinkHolder>("Panel/Left").Presses, host.Behaviour<LinkHolder>("Panel/Right").Presses));
+    }
+
+    [Fact]
     public void An_instance_adds_children_anywhere_inside_and_adds_or_leaves_out_behaviours()
     {
         var host = PieceScenes.Open(PieceScenes.Scene("""
@@ -73,7 +83,7 @@ public class PieceTests
               "children": [ { "name": "Sign", "look": { "shape": "box", "size": [1, 1, 0.1] } } ],
               "add": { "Canopy": [ { "name": "Coconut", "behaviours": [ { "type": "LinkHolder", "fields": { "_Target": "Palm/Sign" } } ] } ],
                        "HealthBar/Fill": [ { "name": "Glow", "piece": "Bar" } ] },
-              "removeBehaviours": ["LinkHolder"],
+              "removeBehaviours": ["LinkHolder", ".:LinkHolder"],
               "behaviours": [ { "type": "LinkHolder", "fields": { "_Label": "added", "_Target": "Palm/Canopy/Coconut" } } ] }
             """));
 
@@ -108,5 +118,16 @@ public class PieceTests
 
         Assert.NotNull(host.Find("B/Stripe"));
         Assert.Null(host.Find("B").FindChild("Fill"));
+    }
+
+    [Fact]
+    public void A_shared_file_whose_templates_place_its_own_pieces_serves_both_to_a_scene()
+    {
+        var host = PieceScenes.Open($$"""{ "use": ["{{PieceScenes.NurseryFile}}"], "objects": [ { "name": "Sprout1", "piece": "Sprout" } ] }""");
+
+        var copy = host.Instantiate(host.ActiveScene!.Templates["Seedling"], Vector3.Zero, Quaternion.Identity);
+
+        Assert.Same(host.Find("Sprout1/Leaf"), host.Find("Sprout1").Get<LinkHolder>()!._Target);
+        Assert.Same(copy.FindChild("Leaf"), copy.Get<LinkHolder>()!._Target);
     }
 }

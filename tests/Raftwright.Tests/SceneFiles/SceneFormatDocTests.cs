@@ -3,6 +3,7 @@ using Raftwright.Game.Player;
 using Raftwright.Host;
 using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Storage;
+using Raftwright.Host.Ui;
 using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.SceneFiles;
@@ -42,6 +43,7 @@ public class SceneFormatDocTests
         var second = host.Behaviour<HitController>("Nodes/Driftwood2");
         Assert.Equal((3, 5), (first._DropItemCount, second._DropItemCount));
         Assert.Same(host.Find("Nodes/Driftwood2/HealthBar"), second._HealtBar);
+        Assert.Same(host.Find("Nodes/Driftwood2/HealthBar/Fill").Get<UiImage>(), second._Image);
         Assert.Equal(new[] { host.Find("Nodes/Driftwood1/Log"), host.Find("Nodes/Driftwood1") }, first._ClosePart);
     }
 }

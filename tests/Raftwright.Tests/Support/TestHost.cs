@@ -32,6 +32,24 @@ public static class TestHost
         return host;
     }
 
+    /// <summary>A host whose scene 1 is the given level (after an empty boot scene), opened: its first frame has run.</summary>
+    public static GameHost OpenLevel(string level, SettingsStore store)
+    {
+        var host = Create(store, null, 12345, """{ "objects": [] }""", level);
+        host.Start();
+        host.RunFrame();
+        host.LoadScene(1);
+        host.RunFrame();
+        return host;
+    }
+
+    /// <summary>Opens the active level again, as the restart button does, and runs its first frame.</summary>
+    public static void Reopen(this GameHost host)
+    {
+        host.LoadScene(host.ActiveSceneIndex);
+        host.RunFrame();
+    }
+
     public static void RunFrames(this GameHost host, int frames)
     {
         for (var i = 0; i < frames; i++) host.RunFrame();

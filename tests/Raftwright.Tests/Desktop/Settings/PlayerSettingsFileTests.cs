@@ -89,4 +89,21 @@ public sealed class PlayerSettingsFileTests
 
         Assert.Equal(expected, path);
     }
+
+    [Theory]
+    [InlineData(0.8f, false, 1, 0.9f, false)]
+    [InlineData(0.95f, false, 1, 1f, false)]
+    [InlineData(1f, false, 1, 1f, false)]
+    [InlineData(0.1f, false, -1, 0f, false)]
+    [InlineData(0f, false, -1, 0f, false)]
+    [InlineData(0.33f, false, -1, 0.2f, false)]
+    [InlineData(0.5f, true, 1, 0.6f, false)]
+    [InlineData(0.5f, true, -1, 0.4f, true)]
+    public void The_volume_moves_by_tenths_within_its_range_and_turning_it_up_unmutes(float volume, bool muted, int tenths, float expected, bool stillMuted)
+    {
+        var moved = new PlayerSettings { Volume = volume, Muted = muted }.WithVolumeStep(tenths);
+
+        Assert.Equal(expected, moved.Volume, 4);
+        Assert.Equal(stillMuted, moved.Muted);
+    }
 }

@@ -106,33 +106,4 @@ public sealed class SoundCueWatcherTests
         Assert.Empty(cues);
         Assert.Equal(new[] { SoundCue.NodeBreak }, After(host, watcher, h => h.Find("Tree").Hide()));
     }
-
-    [Fact]
-    public void Every_effect_is_a_short_audible_wav_that_stays_below_full_scale()
-    {
-        foreach (var cue in Enum.GetValues<SoundCue>())
-        {
-            var samples = SoundSynth.Samples(cue);
-            var seconds = samples.Length / (double)SoundSynth.SampleRate;
-            Assert.InRange(seconds, 0.05, 1.2);
-            Assert.InRange(samples.Max(MathF.Abs), 0.1f, 1.6f);
-            // Soft edges: no click at the start or the end.
-            Assert.True(MathF.Abs(samples[0]) < 0.05f && MathF.Abs(samples[^1]) < 0.05f, $"{cue} starts or ends with a click");
-
-            var wav = SoundSynth.Wave(cue);
-            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
-            Assert.Equal(44 + samples.Length * 2, wav.Length);
-            Assert.Equal(wav.Length - 8, BitConverter.ToInt32(wav, 4));
-            Assert.Equal(SoundSynth.SampleRate, BitConverter.ToInt32(wav, 24));
-        }
-    }
-
-    [Fact]
-    public void Every_effect_sounds_different_from_every_other()
-    {
-        var cues = Enum.GetValues<SoundCue>();
-        var distinct = cues.Select(c => Convert.ToBase64String(SoundSynth.Wave(c))).Distinct().Count();
-
-        Assert.Equal(cues.Length, distinct);
-    }
 }

@@ -20,6 +20,33 @@ public sealed class ButtonChooserTests
                 { "name": "Capacity", "position": [0, -200, 0], "button": { "size": [600, 120] } } ] } ] } ] } ] }
         """;
 
+    // An upgrade button with a grey cover of its own size, shown while the upgrade cannot be paid.
+    private const string Covered = """
+        { "objects": [
+          { "name": "HUD", "canvas": { "referenceResolution": [1080, 1920] }, "children": [
+            { "name": "Upgrades", "position": [540, 560, 0], "children": [
+              { "name": "Damage", "position": [-250, 0, 0], "button": { "size": [470, 300] }, "children": [
+                { "name": "Grey", "shown": false, "button": { "size": [470, 300] } } ] },
+              { "name": "Backpack", "position": [250, 0, 0], "button": { "size": [470, 300] } } ] } ] } ] }
+        """;
+
+    [Fact]
+    public void A_covered_button_is_offered_as_its_cover_so_a_key_press_does_what_a_click_would()
+    {
+        var host = TestHost.Open(Covered);
+        var chooser = new ButtonChooser();
+        chooser.Refresh(host);
+        Assert.Equal(new[] { "Damage", "Backpack" }, Names(chooser));
+
+        host.Find("HUD/Upgrades/Damage/Grey").Show();
+        chooser.Refresh(host);
+
+        Assert.Equal(new[] { "Grey", "Backpack" }, Names(chooser));
+        chooser.PressFocused();
+        Assert.True(host.Find("HUD/Upgrades/Damage").Get<UiButton>()!.LastPressedFrame < 0);
+        Assert.Equal(host.Time.FrameCount, host.Find("HUD/Upgrades/Damage/Grey").Get<UiButton>()!.LastPressedFrame);
+    }
+
     private static string[] Names(ButtonChooser chooser) => chooser.Buttons.Select(b => b.Object.Name).ToArray();
 
     [Fact]

@@ -135,4 +135,18 @@ public sealed class PauseMenuTests
         Assert.Null(PauseMenu.ItemAt(between));
         Assert.Null(PauseMenu.ItemAt(PauseMenu.ItemCentre(PauseItem.Quit) + new Vector2(PauseMenu.ItemSize.X, 0)));
     }
+
+    [Theory]
+    [InlineData(-250, -1)]
+    [InlineData(-100, 0)]
+    [InlineData(0, 0)]
+    [InlineData(100, 0)]
+    [InlineData(250, 1)]
+    public void The_ends_of_an_entry_are_told_apart_from_its_middle(float fromCentre, int end)
+    {
+        var point = PauseMenu.ItemCentre(PauseItem.Sound) + new Vector2(fromCentre, 0);
+
+        Assert.Equal(PauseItem.Sound, PauseMenu.ItemAt(point));
+        Assert.Equal(end, PauseMenu.EndAt(PauseItem.Sound, point));
+    }
 }
