@@ -5,6 +5,7 @@ using Raftwright.Game.Progress;
 using Raftwright.Host;
 using Raftwright.Host.Ui;
 using Raftwright.Tests.Player;
+using Raftwright.Tests.Storage;
 
 namespace Raftwright.Tests.Desktop;
 
@@ -29,9 +30,9 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void Five_minutes_of_autoplay_from_an_empty_save_build_the_raft_sail_on_and_keep_the_backpack_consistent()
+    public void Ten_minutes_of_autoplay_from_an_empty_save_build_the_raft_sail_on_and_keep_the_backpack_consistent()
     {
-        using var session = Autoplay(minutes: 5, out var autopilot);
+        using var session = Autoplay(minutes: 10, out var autopilot);
         var host = session.Host;
         var store = session.Store;
         Assert.Empty(host.Log.Warnings);
@@ -107,12 +108,12 @@ public class AutopilotTests
     {
         // Each play opens the game on the same save, plays a minute and leaves it, as a player on
         // a short break would; nothing that was lying on the ground may be lost in between.
-        var data = Directory.CreateTempSubdirectory("rw-minutes").FullName;
+        using var data = new TempDirectory();
         var islands = new List<int>();
         // The mainland takes the autopilot some thirteen minutes of play; thirty plays leave room.
         for (var play = 0; play < 30 && !(islands.Contains(2) && islands[^1] == 1); play++)
         {
-            using var session = GameSession.Open(GameSession.BundledLevels, data, 12345 + play);
+            using var session = GameSession.Open(GameSession.BundledLevels, data.Path, 12345 + play);
             session.Host.Start();
             var pilot = new Autopilot(session.Host);
             PlayCommand.RunHeadless(session.Host, 60 * 60, pilot.BeforeFrame);
