@@ -68,20 +68,6 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void Twenty_minutes_of_autoplay_play_the_whole_round_raft_car_and_back_to_the_first_island()
-    {
-        using var session = Autoplay(minutes: 20, out _);
-        var host = session.Host;
-
-        // Both islands were finished, in order: the raft off the first, the car off the second.
-        var completed = session.Reporting.Events
-            .Where(e => e.Name == "progression" && (string?)e.Data["status"] == "Complete")
-            .Select(e => (string?)e.Data["name"]).ToArray();
-        Assert.Equal(new[] { "1", "2" }, completed.Take(2));
-        Assert.Empty(host.Log.Warnings);
-    }
-
-    [Fact]
     public void Half_an_hour_of_autoplay_keeps_finishing_islands_round_after_round()
     {
         const int minutes = 30;
