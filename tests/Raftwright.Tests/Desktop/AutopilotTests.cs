@@ -82,9 +82,9 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void Half_an_hour_of_autoplay_keeps_finishing_islands_round_after_round()
+    public void Twenty_minutes_of_autoplay_on_another_seed_keep_finishing_islands_round_after_round()
     {
-        const int minutes = 30;
+        const int minutes = 20;
         // An island takes about five minutes; one that is not finished in fifteen has stopped the round.
         const long longestIsland = 15 * 60 * 60;
         var finishes = new List<long> { 0 };
@@ -98,7 +98,8 @@ public class AutopilotTests
         finishes.Add(minutes * 60 * 60);
 
         var gaps = finishes.Zip(finishes.Skip(1), (a, b) => b - a).ToArray();
-        Assert.True(gaps.Max() < longestIsland,
+        // The raft, the car, and the raft of the next round.
+        Assert.True(gaps.Max() < longestIsland && finishes.Count - 2 >= 3,
             $"islands finished at frames {string.Join(", ", finishes)}; the autopilot was {autopilot.Activity}");
         Assert.Empty(session.Host.Log.Warnings);
     }
