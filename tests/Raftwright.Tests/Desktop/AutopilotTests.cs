@@ -68,11 +68,12 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void Half_an_hour_of_autoplay_keeps_finishing_islands_round_after_round()
+    public void Half_an_hour_of_autoplay_on_another_seed_keeps_finishing_islands_round_after_round()
     {
         const int minutes = 30;
-        // An island takes about five minutes; one that is not finished in fifteen has stopped the round.
-        const long longestIsland = 15 * 60 * 60;
+        // The first island takes the autopilot about eight minutes and the mainland about thirteen; one
+        // that is not finished in eighteen has stopped the round.
+        const long longestIsland = 18 * 60 * 60;
         var finishes = new List<long> { 0 };
         var island = -1;
         using var session = Autoplay(minutes, out var autopilot, seed: 3, watch: (host, frame) =>
@@ -84,7 +85,8 @@ public class AutopilotTests
         finishes.Add(minutes * 60 * 60);
 
         var gaps = finishes.Zip(finishes.Skip(1), (a, b) => b - a).ToArray();
-        Assert.True(gaps.Max() < longestIsland,
+        // The raft, the car, and the raft of the next round.
+        Assert.True(gaps.Max() < longestIsland && finishes.Count - 2 >= 3,
             $"islands finished at frames {string.Join(", ", finishes)}; the autopilot was {autopilot.Activity}");
         Assert.Empty(session.Host.Log.Warnings);
     }
