@@ -135,19 +135,17 @@ public static class HarvestBenchmarks
     {
         var data = TempDir();
         var exe = Path.Combine(AppContext.BaseDirectory, "raftwright.dll");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo("dotnet");
         foreach (var a in new[] { exe, "play", "--headless", "--autoplay", "--frames", (5 * 60 * 60).ToString(CultureInfo.InvariantCulture), "--data-dir", data })
             info.ArgumentList.Add(a);
-        using var child = Process.Start(info)!;
         long peakKb = 0;
-        while (!child.HasExited)
+        var run = ChildProcess.Run(info, child =>
         {
             peakKb = Math.Max(peakKb, ReadHighWaterKb(child.Id));
             Thread.Sleep(50);
-        }
-        child.WaitForExit();
+        });
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"five minutes of headless autoplay: peak resident memory {peakKb / 1024.0:F1} MB, exit {child.ExitCode} (goal under 200 MB)"));
+            $"five minutes of headless autoplay: peak resident memory {peakKb / 1024.0:F1} MB, exit {run.ExitCode} (goal under 200 MB)"));
         Directory.Delete(data, recursive: true);
     }
 

@@ -105,7 +105,7 @@ public sealed partial class SceneFileReader
             }
             var corners = new List<Vector2>();
             foreach (var c in cs.EnumerateArray())
-                if (ReadVector2(c, where, "corners") is { } v) corners.Add(v);
+                if (ReadVector2(c, where, null, "corners") is { } v) corners.Add(v);
             if (corners.Count != cs.GetArrayLength()) continue;
             if (!IsConvex(corners)) { Fault(where, null, "corners", "the polygon is not convex (or its corners are not in order)"); continue; }
             string? owner = null;

@@ -132,7 +132,7 @@ public sealed partial class SceneFileReader
     private void ReadCanvas(JsonElement e, ObjectDefinition def, string shown, bool isSceneRoot)
     {
         if (!ExpectObject(e, shown, "canvas", SectionKeys.Canvas)) return;
-        var resolution = e.TryGetProperty("referenceResolution", out var r) ? ReadVector2(r, shown, "canvas.referenceResolution") ?? new Vector2(1080, 1920) : new Vector2(1080, 1920);
+        var resolution = e.TryGetProperty("referenceResolution", out var r) ? ReadVector2(r, shown, null, "canvas.referenceResolution") ?? new Vector2(1080, 1920) : new Vector2(1080, 1920);
         if (resolution.X < 1 || resolution.Y < 1) Fault(shown, null, "canvas.referenceResolution", "must be at least 1 × 1");
         var sort = e.TryGetProperty("sortOrder", out var so) ? ReadInt(so, shown, null, "canvas.sortOrder") ?? 0 : 0;
         if (!isSceneRoot) Fault(shown, null, "canvas", "a canvas must be a top-level object of the scene");
@@ -351,7 +351,7 @@ public sealed partial class SceneFileReader
     }
 
     private Vector2 ReadSize(JsonElement e, string shown, string section) =>
-        e.TryGetProperty("size", out var s) ? ReadVector2(s, shown, section + ".size") ?? new Vector2(100, 100) : new Vector2(100, 100);
+        e.TryGetProperty("size", out var s) ? ReadVector2(s, shown, null, section + ".size") ?? new Vector2(100, 100) : new Vector2(100, 100);
 
     private static string StripPrefix(string value, string prefix) => value.StartsWith(prefix, StringComparison.Ordinal) ? value[prefix.Length..] : value;
 }

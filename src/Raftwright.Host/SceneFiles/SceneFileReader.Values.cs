@@ -42,7 +42,7 @@ public sealed partial class SceneFileReader
         }
         if (t == typeof(Vector2))
         {
-            var vec = ReadVector2(v, shown, field, behaviour);
+            var vec = ReadVector2(v, shown, behaviour, field);
             return vec is { } x ? _ => x : null;
         }
         if (t == typeof(Colour))
@@ -172,7 +172,7 @@ public sealed partial class SceneFileReader
     private Vector3? ReadVector3(JsonElement v, string? shown, string? behaviour, string field) =>
         ReadNumbers(v, 3, shown, behaviour, field) is { } n ? new Vector3(n[0], n[1], n[2]) : null;
 
-    private Vector2? ReadVector2(JsonElement v, string? shown, string field, string? behaviour = null) =>
+    private Vector2? ReadVector2(JsonElement v, string? shown, string? behaviour, string field) =>
         ReadNumbers(v, 2, shown, behaviour, field) is { } n ? new Vector2(n[0], n[1]) : null;
 
     private Colour ReadColour(JsonElement v, string? shown, string field)

@@ -5,6 +5,7 @@ using Raftwright.Game.Inventory;
 using Raftwright.Game.Progress;
 using Raftwright.Host.Storage;
 using Raftwright.Tests.Player;
+using Raftwright.Tests.Storage;
 
 namespace Raftwright.Tests.Desktop;
 
@@ -77,8 +78,8 @@ public class AutopilotStuckStateTests
     [MemberData(nameof(States))]
     public void The_autopilot_gets_out_of_a_place_where_standing_changes_nothing(StuckState state)
     {
-        var data = Directory.CreateTempSubdirectory("rw-stuck").FullName;
-        using var session = GameSession.Open(GameSession.BundledLevels, data, 12345);
+        using var data = new TempDirectory();
+        using var session = GameSession.Open(GameSession.BundledLevels, data.Path, 12345);
         state.Save(session.Store);
         // Every material seen already: no discovery panel interrupts.
         foreach (var material in MaterialCatalogue.Names) session.Store.SetInt(ProgressKeys.ValueFirst(material), 1);

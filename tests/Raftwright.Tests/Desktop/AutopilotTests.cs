@@ -5,6 +5,7 @@ using Raftwright.Game.Progress;
 using Raftwright.Host;
 using Raftwright.Host.Ui;
 using Raftwright.Tests.Player;
+using Raftwright.Tests.Storage;
 
 namespace Raftwright.Tests.Desktop;
 
@@ -67,25 +68,12 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void Twenty_minutes_of_autoplay_play_the_whole_round_raft_car_and_back_to_the_first_island()
-    {
-        using var session = Autoplay(minutes: 20, out _);
-        var host = session.Host;
-
-        // Both islands were finished, in order: the raft off the first, the car off the second.
-        var completed = session.Reporting.Events
-            .Where(e => e.Name == "progression" && (string?)e.Data["status"] == "Complete")
-            .Select(e => (string?)e.Data["name"]).ToArray();
-        Assert.Equal(new[] { "1", "2" }, completed.Take(2));
-        Assert.Empty(host.Log.Warnings);
-    }
-
-    [Fact]
-    public void Half_an_hour_of_autoplay_keeps_finishing_islands_round_after_round()
+    public void Half_an_hour_of_autoplay_on_another_seed_keeps_finishing_islands_round_after_round()
     {
         const int minutes = 30;
-        // An island takes about five minutes; one that is not finished in fifteen has stopped the round.
-        const long longestIsland = 15 * 60 * 60;
+        // The first island takes the autopilot about eight minutes and the mainland about thirteen; one
+        // that is not finished in eighteen has stopped the round.
+        const long longestIsland = 18 * 60 * 60;
         var finishes = new List<long> { 0 };
         var island = -1;
         using var session = Autoplay(minutes, out var autopilot, seed: 3, watch: (host, frame) =>
@@ -97,7 +85,8 @@ public class AutopilotTests
         finishes.Add(minutes * 60 * 60);
 
         var gaps = finishes.Zip(finishes.Skip(1), (a, b) => b - a).ToArray();
-        Assert.True(gaps.Max() < longestIsland,
+        // The raft, the car, and the raft of the next round.
+        Assert.True(gaps.Max() < longestIsland && finishes.Count - 2 >= 3,
             $"islands finished at frames {string.Join(", ", finishes)}; the autopilot was {autopilot.Activity}");
         Assert.Empty(session.Host.Log.Warnings);
     }
@@ -107,12 +96,12 @@ public class AutopilotTests
     {
         // Each play opens the game on the same save, plays a minute and leaves it, as a player on
         // a short break would; nothing that was lying on the ground may be lost in between.
-        var data = Directory.CreateTempSubdirectory("rw-minutes").FullName;
+        using var data = new TempDirectory();
         var islands = new List<int>();
         // The mainland takes the autopilot some thirteen minutes of play; thirty plays leave room.
         for (var play = 0; play < 30 && !(islands.Contains(2) && islands[^1] == 1); play++)
         {
-            using var session = GameSession.Open(GameSession.BundledLevels, data, 12345 + play);
+            using var session = GameSession.Open(GameSession.BundledLevels, data.Path, 12345 + play);
             session.Host.Start();
             var pilot = new Autopilot(session.Host);
             PlayCommand.RunHeadless(session.Host, 60 * 60, pilot.BeforeFrame);

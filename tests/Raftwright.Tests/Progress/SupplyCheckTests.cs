@@ -11,7 +11,7 @@ namespace Raftwright.Tests.Progress;
 public class SupplyCheckTests
 {
     /// <summary>The scene with one node per material added, each dropping the given units of it.</summary>
-    private static string WithNodes(string scene, string drops)
+    internal static string WithNodes(string scene, string drops)
     {
         var root = JsonNode.Parse(scene)!.AsObject();
         var objects = root["objects"]!.AsArray();
