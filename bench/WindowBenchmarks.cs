@@ -26,16 +26,13 @@ public static class WindowBenchmarks
     private static void RunAt(TextWriter output, bool display, int width, int height)
     {
         var data = Directory.CreateTempSubdirectory("raftwright-bench").FullName;
-        // The window takes its size from the player's settings; a private config folder gives it one.
+        // A private config folder, so a benchmark never touches the player's settings.
         var config = Path.Combine(data, "config");
-        Directory.CreateDirectory(Path.Combine(config, "raftwright"));
-        File.WriteAllText(Path.Combine(config, "raftwright", "settings.json"),
-            string.Create(CultureInfo.InvariantCulture, $$"""{ "windowWidth": {{width}}, "windowHeight": {{height}} }"""));
         var exe = Path.Combine(AppContext.BaseDirectory, "raftwright.dll");
         var info = new ProcessStartInfo(display ? "dotnet" : "xvfb-run");
         info.Environment["XDG_CONFIG_HOME"] = config;
         if (!display) foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) info.ArgumentList.Add(a);
-        foreach (var a in new[] { exe, "play", "--autoplay", "--frames", "1800", "--stats", "--data-dir", Path.Combine(data, "save") }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { exe, "play", "--autoplay", "--frames", "1800", "--stats", "--window-size", $"{width}x{height}", "--data-dir", Path.Combine(data, "save") }) info.ArgumentList.Add(a);
         var run = ChildProcess.Run(info);
         var line = run.Output.Split('\n').FirstOrDefault(l => l.StartsWith("frames ", StringComparison.Ordinal))?.Trim();
         output.WriteLine(line is null

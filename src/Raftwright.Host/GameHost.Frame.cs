@@ -88,15 +88,16 @@ public sealed partial class GameHost : IContactSink
     {
         UiButton? hit = null;
         foreach (var root in _roots)
-        {
-            if (!root.IsShownInHierarchy || root.Get<Canvas>() is null) continue;
-            foreach (var o in root.SelfAndDescendants())
-            {
-                if (!o.IsShownInHierarchy) continue;
-                var button = o.Get<UiButton>();
-                if (button is { Pressable: true, Enabled: true } && button.Contains(point)) hit = button;
-            }
-        }
+            if (root.IsShownInHierarchy && root.Get<Canvas>() is not null) hit = TopButtonIn(root, point, hit);
+        return hit;
+    }
+
+    // A walk by index: the window asks this every frame for the buttons keys may choose.
+    private static UiButton? TopButtonIn(SceneObject obj, System.Numerics.Vector2 point, UiButton? hit)
+    {
+        if (!obj.IsShownInHierarchy) return hit;
+        if (obj.Get<UiButton>() is { Pressable: true, Enabled: true } button && button.Contains(point)) hit = button;
+        for (var i = 0; i < obj.ChildCount; i++) hit = TopButtonIn(obj.GetChild(i), point, hit);
         return hit;
     }
 

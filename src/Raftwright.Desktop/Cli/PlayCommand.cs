@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Raftwright.Desktop.Session;
+using Raftwright.Desktop.Settings;
 using Raftwright.Desktop.Window;
 using Raftwright.Game;
 using Raftwright.Host;
@@ -30,9 +31,22 @@ public static class PlayCommand
         var levels = new Option<string?>("--levels") { Description = "play the levels of this folder (an edited levels/) instead of the bundled ones", HelpName = "DIR" };
         var level = CommonOptions.WholeNumber<int>("--level", "N", "open scene N of the build list, and save it as the level to open", "a whole number of at least 1",
             text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 ? n : null);
+        var windowSize = new Option<(int Width, int Height)?>("--window-size")
+        {
+            Description = "open the window at this size for this run (the settings file keeps the player's own)",
+            HelpName = "WxH",
+            CustomParser = result =>
+            {
+                if (result.Tokens.Count == 0) return null;
+                var text = result.Tokens[0].Value;
+                if (WindowSize.TryParse(text) is { } size) return size;
+                result.AddError($"--window-size must be WIDTHxHEIGHT, each at least {PlayerSettings.SmallestWindowSide}, not '{text}'");
+                return null;
+            },
+        };
         var command = new Command("play", "run the game in the window, or headless")
         {
-            headless, frames, input, seed, screenshot, dataDir, autoplay, stats, levels, level,
+            headless, frames, input, seed, screenshot, dataDir, autoplay, stats, levels, level, windowSize,
         };
         command.SetAction(result =>
         {
@@ -43,6 +57,7 @@ public static class PlayCommand
             {
                 LevelsDir = result.GetValue(levels),
                 Level = result.GetValue(level),
+                WindowSize = result.GetValue(windowSize),
             };
             return Run(options, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
         });
@@ -61,6 +76,7 @@ public static class PlayCommand
         DataDirectory.CheckWritable(dataDir);
         // Compiles the game in the background while the first level opens (see CodeWarmUp); started once.
         CodeWarmUp.Start(typeof(GameBehaviours).Assembly);
+        GameSession.WarmUpInBackground();
         if (!options.Headless) return RunInWindow(options, dataDir, script, stderr);
 
         using var session = OpenSession(dataDir, options);
@@ -91,7 +107,7 @@ public static class PlayCommand
                 var host = opening.GetAwaiter().GetResult().Host;
                 beforeFrame = Prepare(host, options, script, stderr);
                 return host;
-            }, new WindowRunOptions(options.Frames, options.ScreenshotPath, frame => beforeFrame?.Invoke(frame)) { ReportFrameTimes = options.Stats });
+            }, new WindowRunOptions(options.Frames, options.ScreenshotPath, frame => beforeFrame?.Invoke(frame)) { ReportFrameTimes = options.Stats, WindowSize = options.WindowSize });
         }
         finally
         {
@@ -168,6 +184,8 @@ public static class PlayCommand
     {
         if (options.Headless && options.ScreenshotPath is not null)
             throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
+        if (options.Headless && options.WindowSize is not null)
+            throw new UsageException("--window-size needs the window; it cannot be used with --headless");
         // Found now rather than after the whole run has been played.
         if (options.ScreenshotPath is { } shot) PngFile.Check("--screenshot", shot);
         if (options.LevelsDir is { } levels && !File.Exists(Path.Combine(levels, FileSceneCatalog.BuildListFile)))

@@ -11,6 +11,9 @@ public sealed record PlayOptions(bool Headless, long? Frames, string? InputFile,
     /// <summary>The scene of the build list to open; null opens the saved level.</summary>
     public int? Level { get; init; }
 
+    /// <summary>The window's size for this run; null takes it from the player's settings.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>The window until it is closed, with the default save: what a player gets.</summary>
     public static PlayOptions Window { get; } = new(false, null, null, HostRandom.DefaultSeed, null, null, false);
 }

@@ -21,6 +21,8 @@ namespace Raftwright.Desktop.Session;
 /// scene to decide; the only thing it changes is the pointer. Where the game only reacts to walking
 /// in (the chest, a pad, a boarding volume) and standing there changes nothing, it steps out and in
 /// again; and a minute of play in which nothing in the save changes makes it try something else.
+/// It walks round through where the walkable ground overlaps (over a bridge once it is built) and
+/// heads only for what it can walk to now.
 /// </summary>
 public sealed class Autopilot
 {
@@ -89,6 +91,8 @@ public sealed class Autopilot
     private int _still;
     private bool _dragging;
     private bool _pressingButton;
+    // Where the player stands this frame: what it cannot walk to from here is left alone.
+    private Vector3 _here;
     private SceneObject? _target;
     private Vector3 _lastPlayerPosition;
     private int _stuckFrames;
@@ -135,6 +139,7 @@ public sealed class Autopilot
 
         var player = _host.FindWithTag("Player");
         if (player is null) { Release(); Activity = "no player"; return; }
+        _here = player.Position;
         // While the game holds the player (an arrival, a showcase, a finish) a drag does nothing.
         if (IsHeld(player)) { Release(); Activity = "watching"; return; }
 
@@ -203,7 +208,7 @@ public sealed class Autopilot
             // is the only way to make room, however much the pad could take from the chest.
             if (pad is not null && takesFromBackpack) return Enter(pad, here, 0.3f, "paying into " + pad.Name);
             var chest = _host.FindWithTag("Chest");
-            if (chest is not null) return Enter(chest, here, 0.6f, "emptying the backpack into the chest");
+            if (chest is not null && Reachable(chest)) return Enter(chest, here, 0.6f, "emptying the backpack into the chest");
         }
 
         var boarding = VehicleToBoard();
@@ -211,11 +216,12 @@ public sealed class Autopilot
         _boardingFrames = 0;
         if (pad is not null && completes) return Enter(pad, here, 0.3f, "completing a stage at " + pad.Name);
 
+        // What lies close by is picked up first; then an upgrade it can afford is bought.
+        var item = Nearest(here, Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object)).Select(c => c.Object).Where(Reachable));
+        if (item is not null && WalkLength(here, item) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
+
         var table = UpgradeTableToVisit();
         if (table is not null) return Pursue(table, 0.4f, "going to the upgrade table");
-
-        var item = Nearest(here, Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object)).Select(c => c.Object).Where(Reachable));
-        if (item is not null && Horizontal(item.Position - here) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
 
         var node = Nearest(here, _host.FindAllWithTag("Obje").Where(n => n.Get<HitController>() is not null && CanBeHit(n) && Reachable(n) && !GaveUp(n)));
         if (node is not null) return Pursue(node, MathF.Max(0.5f, NodeReach(node) - _closer), "breaking " + node.Name);
@@ -226,7 +232,7 @@ public sealed class Autopilot
         if (carrying)
         {
             var chest = _host.FindWithTag("Chest");
-            if (chest is not null) return Enter(chest, here, 0.6f, "bringing the last load to the chest");
+            if (chest is not null && Reachable(chest)) return Enter(chest, here, 0.6f, "bringing the last load to the chest");
         }
         return (null, 0, "nothing left to do");
     }
@@ -245,7 +251,7 @@ public sealed class Autopilot
             if (behaviour is not StationStoreTrigger { IsActive: true } trigger) continue;
             if (trigger._Trigger && Horizontal(trigger.Object.Position - here) < 2f) _stepOff = trigger.Object;
             var purchase = PurchaseOf(trigger);
-            if (trigger._Trigger || purchase is null) continue;
+            if (trigger._Trigger || purchase is null || !Reachable(trigger.Object)) continue;
             var covered = 0;
             var payable = false;
             var fromBackpack = false;
@@ -437,7 +443,10 @@ public sealed class Autopilot
         var moved = Horizontal(player.Position - _lastPlayerPosition);
         _lastPlayerPosition = player.Position;
         _stuckFrames = _dragging && moved < 0.001f ? _stuckFrames + 1 : 0;
-        if (distance < _closest - 0.05f) (_closest, _sinceCloser) = (distance, 0);
+        // Closer along the way there, which may lead round (over a bridge) and away at first.
+        var way = WalkRoute.Length(_host.Navigation, player.Position, goal);
+        if (!float.IsFinite(way)) way = distance;
+        if (way < _closest - 0.05f) (_closest, _sinceCloser) = (way, 0);
         else _sinceCloser++;
         if ((_stuckFrames > 90 || _sinceCloser > NoCloserFrames) && _target is not null)
         {
@@ -449,7 +458,10 @@ public sealed class Autopilot
             return;
         }
 
-        var direction = Vector2.Normalize(new Vector2(offset.X, offset.Z));
+        // Across the walkable ground the way may lead round: over a bridge's deck, say.
+        var heading = WalkRoute.Next(_host.Navigation, player.Position, goal) - player.Position;
+        if (Horizontal(heading) < 1e-4f) heading = offset;
+        var direction = Vector2.Normalize(new Vector2(heading.X, heading.Z));
         // Held at the edge of the ground (where two areas meet at a corner, say) or by something
         // solid: slide along it for a moment, one way and the next time the other.
         _blocked = _dragging && moved < 0.001f ? _blocked + 1 : 0;
@@ -481,7 +493,9 @@ public sealed class Autopilot
             if (behaviour is not UpgradeController { IsActive: true } upgrade) continue;
             open = true;
             var button = upgrade.Object.Get<UiButton>();
-            if (button is not { Pressable: true } || _frame - _lastUpgradePress < UpgradePressFrames) continue;
+            // A button can stay open at the island's cap (until the panel shows again): the stage on
+            // offer, not the button alone, says whether a press buys anything.
+            if (button is not { Pressable: true } || !AffordsOffer(upgrade) || _frame - _lastUpgradePress < UpgradePressFrames) continue;
             Release();
             Activity = "buying an upgrade";
             _host.Pointer.Feed(true, new Vector2(upgrade.Object.Position.X, upgrade.Object.Position.Y));
@@ -500,21 +514,18 @@ public sealed class Autopilot
         if (table is null || !Reachable(table) || GaveUp(table)) return null;
         var signature = OwnedSignature();
         foreach (var behaviour in _host.Behaviours)
-        {
-            if (behaviour is not UpgradeController upgrade || upgrade._MaxText is { IsShownSelf: true }) continue;
-            // Costs load when the panel first shows; until then the table is worth a look once.
-            var unknown = upgrade._Item1Name.Length == 0;
-            if (unknown ? _tableVisited is null : Affords(upgrade) && _tableVisited != signature) return table;
-        }
+            if (behaviour is UpgradeController upgrade && AffordsOffer(upgrade) && _tableVisited != signature) return table;
         return null;
     }
 
-    private bool Affords(PurchaseController purchase)
+    /// <summary>Whether the counts and the player level pay for the stage the upgrade offers now (none at its maximum).</summary>
+    private bool AffordsOffer(UpgradeController upgrade)
     {
-        for (var slot = 1; slot <= 3; slot++)
-            if (_host.Store.GetInt(ProgressKeys.Value(purchase.NameOf(slot))) < purchase.AmountOf(slot)) return false;
-        return true;
+        if (upgrade.OnOffer() is not { } stage || _host.Store.GetInt(ProgressKeys.LevelIndex) < 1) return false;
+        return Owns(stage.Item1Name, stage.Item1) && Owns(stage.Item2Name, stage.Item2) && Owns(stage.Item3Name, stage.Item3);
     }
+
+    private bool Owns(string material, int amount) => _host.Store.GetInt(ProgressKeys.Value(material)) >= amount;
 
     private string OwnedSignature() =>
         string.Join(",", MaterialCatalogue.Names.Select(m => _host.Store.GetInt(ProgressKeys.Value(m))));
@@ -540,13 +551,19 @@ public sealed class Autopilot
         return false;
     }
 
-    /// <summary>Whether the walkable area comes near enough to stand at the target (a closed area's ground does not count).</summary>
+    /// <summary>
+    /// Whether the walkable area comes near enough to stand at the target (a closed area's ground does
+    /// not count) and that ground can be walked to from where the player stands (not across water
+    /// that no bridge spans yet).
+    /// </summary>
     private bool Reachable(SceneObject target)
     {
         var reach = target.Get<HitController>() is null ? 0.6f : NodeReach(target) + 0.3f;
         var ground = new Vector3(target.Position.X, 0f, target.Position.Z);
-        return _host.Navigation.SamplePosition(ground, reach) is not null;
+        return _host.Navigation.SamplePosition(ground, reach) is { } stand && WalkRoute.Reachable(_host.Navigation, _here, stand);
     }
+
+    private float WalkLength(Vector3 from, SceneObject target) => WalkRoute.Length(_host.Navigation, from, target.Position);
 
     private bool GaveUp(SceneObject node)
     {
@@ -593,8 +610,19 @@ public sealed class Autopilot
         return half + 0.55f;
     }
 
-    private static SceneObject? Nearest(Vector3 from, IEnumerable<SceneObject> candidates) =>
-        candidates.Where(c => c.IsShownInHierarchy).MinBy(c => Horizontal(c.Position - from));
+    /// <summary>The candidate with the shortest walk to it.</summary>
+    private SceneObject? Nearest(Vector3 from, IEnumerable<SceneObject> candidates)
+    {
+        SceneObject? best = null;
+        var bestLength = float.PositiveInfinity;
+        foreach (var c in candidates)
+        {
+            if (!c.IsShownInHierarchy) continue;
+            var length = WalkLength(from, c);
+            if (length < bestLength) (best, bestLength) = (c, length);
+        }
+        return best;
+    }
 
     private static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }

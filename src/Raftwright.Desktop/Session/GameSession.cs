@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Raftwright.Desktop.Platform;
 using Raftwright.Game;
 using Raftwright.Host;
@@ -25,6 +26,21 @@ public sealed class GameSession : IDisposable
     public RecordingHaptics Haptics { get; }
     public JsonLinesReporting Reporting { get; }
 
+    /// <summary>
+    /// Gets the slow first uses out of the way on worker threads while the levels are read: loading
+    /// SQLite (an in-memory database, so no file is made), the reports' serializer and the physics
+    /// solver's warm-up. Opening the session then only does its own work.
+    /// </summary>
+    public static void WarmUpInBackground()
+    {
+        JitterPhysics.WarmUpInBackground();
+        Task.Run(() =>
+        {
+            using (var connection = new SqliteConnection("Data Source=:memory:")) connection.Open();
+            JsonLinesReporting.WarmUp();
+        });
+    }
+
     /// <summary>The levels folder that ships beside the executable.</summary>
     public static string BundledLevels => Path.Combine(AppContext.BaseDirectory, "levels");
 
@@ -40,7 +56,6 @@ public sealed class GameSession : IDisposable
         var store = SettingsStore.Open(Path.Combine(dataDirectory, "settings.db"));
         var haptics = new RecordingHaptics();
         var reporting = new JsonLinesReporting(Path.Combine(dataDirectory, "events.jsonl"), clock);
-        JsonLinesReporting.WarmUp();
         var host = new GameHost(new GameHostOptions
         {
             Store = store,

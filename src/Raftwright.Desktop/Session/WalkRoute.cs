@@ -17,15 +17,36 @@ internal static class WalkRoute
     private const float IntoNext = 0.5f;
 
     /// <summary>The next point to head for: the goal itself when no polygon lies between, otherwise the next crossing.</summary>
-    public static Vector3 Next(NavigationArea area, Vector3 from, Vector3 goal)
+    public static Vector3 Next(NavigationArea area, Vector3 from, Vector3 goal) =>
+        Way(area, from, goal) is { Count: > 0 } way ? way[0] : goal;
+
+    /// <summary>Whether the goal can be walked to now: it lies in the same connected part of the ground.</summary>
+    public static bool Reachable(NavigationArea area, Vector3 from, Vector3 goal) => Way(area, from, goal) is not null;
+
+    /// <summary>How far the walk to the goal is through the crossings (straight when there are none), or infinity.</summary>
+    public static float Length(NavigationArea area, Vector3 from, Vector3 goal)
+    {
+        if (Way(area, from, goal) is not { } way) return float.PositiveInfinity;
+        var length = 0f;
+        var at = from;
+        foreach (var point in way.Append(goal))
+        {
+            length += Vector2.Distance(Flat(at), Flat(point));
+            at = point;
+        }
+        return length;
+    }
+
+    /// <summary>The crossings to pass on the way, in order (none when the goal is in reach); null when there is no way.</summary>
+    private static List<Vector3>? Way(NavigationArea area, Vector3 from, Vector3 goal)
     {
         var counting = Enumerable.Range(0, area.Polygons.Count).Where(area.Counts).ToArray();
-        if (counting.Length < 2) return goal;
+        if (counting.Length < 2) return new List<Vector3>();
 
         var target = Nearest(area, counting, goal);
         var starts = counting.Where(i => Inside(area.Polygons[i], from)).ToList();
         if (starts.Count == 0) starts.Add(Nearest(area, counting, from));
-        if (starts.Contains(target)) return goal;
+        if (starts.Contains(target)) return new List<Vector3>();
 
         // Breadth-first from every polygon the walker stands in, so that standing on a crossing
         // already counts as being in the next polygon.
@@ -41,16 +62,36 @@ internal static class WalkRoute
             var at = queue.Dequeue();
             foreach (var next in counting)
             {
-                if (previous.ContainsKey(next) || Crossing(area.Polygons[at], area.Polygons[next]) is null) continue;
+                if (previous.ContainsKey(next) || Between(area, at, next) is null) continue;
                 previous[next] = at;
                 queue.Enqueue(next);
             }
         }
-        if (!previous.ContainsKey(target)) return goal;
+        if (!previous.ContainsKey(target)) return null;
 
-        var step = target;
-        while (previous[step] is var before && before >= 0 && !starts.Contains(before)) step = before;
-        return Crossing(area.Polygons[previous[step]], area.Polygons[step]) ?? goal;
+        var way = new List<Vector3>();
+        for (var step = target; previous[step] >= 0; step = previous[step])
+            way.Insert(0, Between(area, previous[step], step)!.Value);
+        return way;
+    }
+
+    // The crossings of the area last asked about on this thread, worked out once: the polygons stay
+    // as they are, only whether each counts changes.
+    [ThreadStatic] private static NavigationArea? _crossingsOf;
+    [ThreadStatic] private static Vector3?[,]? _crossings;
+
+    private static Vector3? Between(NavigationArea area, int from, int to)
+    {
+        if (!ReferenceEquals(area, _crossingsOf))
+        {
+            var n = area.Polygons.Count;
+            var crossings = new Vector3?[n, n];
+            for (var i = 0; i < n; i++)
+                for (var j = 0; j < n; j++)
+                    if (i != j) crossings[i, j] = Crossing(area.Polygons[i], area.Polygons[j]);
+            (_crossingsOf, _crossings) = (area, crossings);
+        }
+        return _crossings![from, to];
     }
 
     /// <summary>A point where the two polygons overlap, a little into the second; null when they do not meet.</summary>

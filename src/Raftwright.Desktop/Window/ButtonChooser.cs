@@ -34,13 +34,12 @@ public sealed class ButtonChooser
         _canvases.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
 
         foreach (var (canvas, _, _) in _canvases)
-            foreach (var panel in canvas.Children)
+            for (var i = 0; i < canvas.ChildCount; i++)
             {
+                var panel = canvas.GetChild(i);
                 if (!panel.IsShownInHierarchy || panel.Get<UiButton>() is not null) continue;
                 _candidates.Clear();
-                foreach (var o in panel.SelfAndDescendants())
-                    if (o.IsShownInHierarchy && o.Get<UiButton>() is { Pressable: true, Enabled: true } button && IsOnTop(host, button))
-                        _candidates.Add(button);
+                CollectOffered(host, panel);
                 if (_candidates.Count == 0) continue;
                 _buttons.Clear();
                 _buttons.AddRange(_candidates);
@@ -48,6 +47,14 @@ public sealed class ButtonChooser
 
         if (_focused is null || !_buttons.Contains(_focused))
             _focused = _buttons.Count > 0 ? _buttons[0] : null;
+    }
+
+    // By index, in tree order: this runs every frame and makes no garbage.
+    private void CollectOffered(GameHost host, SceneObject obj)
+    {
+        if (!obj.IsShownInHierarchy) return;
+        if (obj.Get<UiButton>() is { Pressable: true, Enabled: true } button && IsOnTop(host, button)) _candidates.Add(button);
+        for (var i = 0; i < obj.ChildCount; i++) CollectOffered(host, obj.GetChild(i));
     }
 
     // A button covered where its centre is (a greyed-out cover, a MAX badge) is chosen as that cover:

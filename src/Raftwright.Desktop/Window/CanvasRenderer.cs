@@ -18,7 +18,7 @@ internal sealed class CanvasRenderer
     public const int PressFlashFrames = 6;
 
     private readonly TextPainter _text = new();
-    private readonly List<SceneObject> _canvases = new();
+    private readonly List<(SceneObject Canvas, int Order, int Index)> _canvases = new();
 
     public int WidgetCount { get; private set; }
 
@@ -26,17 +26,17 @@ internal sealed class CanvasRenderer
     {
         WidgetCount = 0;
         var camera = host.FindWithTag("MainCamera");
-        foreach (var root in host.Roots)
-            if (root.IsShownInHierarchy && root.Get<Canvas>() is null)
+        for (var i = 0; i < host.Roots.Count; i++)
+            if (host.Roots[i] is { IsShownInHierarchy: true } root && root.Get<Canvas>() is null)
                 DrawWorldLabels(host, camera, root, windowHeight);
 
         _canvases.Clear();
-        foreach (var root in host.Roots)
-            if (root.IsShownInHierarchy && root.Get<Canvas>() is not null)
-                _canvases.Add(root);
+        for (var i = 0; i < host.Roots.Count; i++)
+            if (host.Roots[i] is { IsShownInHierarchy: true } root && root.Get<Canvas>() is { } canvas)
+                _canvases.Add((root, canvas.SortOrder, i));
         // List.Sort is not stable; canvases of one order keep their scene order.
-        var ordered = _canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.Get<Canvas>()!.SortOrder).ThenBy(p => p.i);
-        foreach (var (canvas, _) in ordered)
+        _canvases.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+        foreach (var (canvas, _, _) in _canvases)
             DrawTree(host, camera, canvas, windowHeight);
     }
 
@@ -47,7 +47,7 @@ internal sealed class CanvasRenderer
         if (image is { Enabled: true }) DrawWorldImage(host, camera, image, windowHeight);
         var text = obj.Get<UiText>();
         if (text is { Enabled: true, InWorld: true }) DrawLabel(host, camera, text, windowHeight);
-        foreach (var child in obj.Children) DrawWorldLabels(host, camera, child, windowHeight);
+        for (var i = 0; i < obj.ChildCount; i++) DrawWorldLabels(host, camera, obj.GetChild(i), windowHeight);
     }
 
     private void DrawTree(GameHost host, SceneObject? camera, SceneObject obj, int windowHeight)
@@ -68,7 +68,7 @@ internal sealed class CanvasRenderer
         }
         var button = obj.Get<UiButton>();
         if (button is { Enabled: true }) DrawPressFlash(host, button, image, windowHeight);
-        foreach (var child in obj.Children) DrawTree(host, camera, child, windowHeight);
+        for (var i = 0; i < obj.ChildCount; i++) DrawTree(host, camera, obj.GetChild(i), windowHeight);
     }
 
     /// <summary>A world label: drawn at its object's projection, the same size at any distance.</summary>

@@ -46,7 +46,7 @@ public static class GameWindow
         try
         {
             var preferences = new WindowPreferences(new PlayerSettingsFile(options.SettingsPath ?? PlayerSettingsFile.DefaultPath(), Console.Error.WriteLine));
-            preferences.Apply(FitToMonitor);
+            preferences.Apply(FitToMonitor, options.WindowSize);
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
             shot = Play(openHost(), options, preferences);

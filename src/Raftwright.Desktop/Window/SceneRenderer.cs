@@ -23,6 +23,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ShapeDraw> _opaque = new();
     private readonly List<ShapeDraw> _seeThrough = new();
     private readonly List<ShadowDisc> _shadows = new();
+    private readonly List<LineRenderer> _lines = new();
+    private Vector3 _eye;
+    private readonly Comparison<ShapeDraw> _fartherFirst;
+
+    public SceneRenderer() =>
+        _fartherFirst = (a, b) => Vector3.DistanceSquared(b.Centre, _eye).CompareTo(Vector3.DistanceSquared(a.Centre, _eye));
 
     /// <summary>Shown objects in the world (not on a canvas) at the last draw, for the debug overlay.</summary>
     public int ObjectCount { get; private set; }
@@ -54,7 +60,8 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var s in _shadows) DrawShadow(s);
         _shader.SetUnlit(false);
         var eye = camera.Position;
-        _seeThrough.Sort((a, b) => Vector3.DistanceSquared(b.Centre, eye).CompareTo(Vector3.DistanceSquared(a.Centre, eye)));
+        _eye = eye;
+        _seeThrough.Sort(_fartherFirst);
         foreach (var d in _seeThrough) DrawShape(d);
         Rlgl.EnableDepthMask();
 
@@ -71,31 +78,28 @@ internal sealed class SceneRenderer : IDisposable
         const float dash = 0.7f, gap = 0.45f, thickness = 0.06f, creepPerSecond = 1.2f;
         _shader.SetUnlit(true);
         // Its points are in the world wherever the line's object sits, a HUD guide's included.
-        foreach (var root in host.Roots)
+        _lines.Clear();
+        for (var i = 0; i < host.Roots.Count; i++) CollectLines(host.Roots[i]);
+        foreach (var line in _lines)
         {
-            if (!root.IsShownInHierarchy) continue;
-            foreach (var obj in root.SelfAndDescendants())
+            var lift = new Vector3(0, 0.05f, 0);
+            var from = line.Start + lift;
+            var along = line.End + lift - from;
+            var length = along.Length();
+            if (length < 1e-3f) continue;
+            var forward = along / length;
+            var side = Vector3.Cross(Vector3.UnitY, forward);
+            side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
+            var up = Vector3.Cross(forward, side);
+            var turn = new Matrix4x4(side.X, side.Y, side.Z, 0, up.X, up.Y, up.Z, 0, forward.X, forward.Y, forward.Z, 0, 0, 0, 0, 1);
+            var phase = (float)(Raylib.GetTime() * creepPerSecond % (dash + gap));
+            for (var at = phase - gap; at < length; at += dash + gap)
             {
-                if (obj.Get<LineRenderer>() is not { Enabled: true } line || !obj.IsShownInHierarchy) continue;
-                var lift = new Vector3(0, 0.05f, 0);
-                var from = line.Start + lift;
-                var along = line.End + lift - from;
-                var length = along.Length();
-                if (length < 1e-3f) continue;
-                var forward = along / length;
-                var side = Vector3.Cross(Vector3.UnitY, forward);
-                side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
-                var up = Vector3.Cross(forward, side);
-                var turn = new Matrix4x4(side.X, side.Y, side.Z, 0, up.X, up.Y, up.Z, 0, forward.X, forward.Y, forward.Z, 0, 0, 0, 0, 1);
-                var phase = (float)(Raylib.GetTime() * creepPerSecond % (dash + gap));
-                for (var at = phase - gap; at < length; at += dash + gap)
-                {
-                    var a = MathF.Max(at, 0f);
-                    var b = MathF.Min(at + dash, length);
-                    if (b <= a) continue;
-                    var game = Matrix4x4.CreateScale(line.Width, thickness, b - a) * turn * Matrix4x4.CreateTranslation(from + forward * ((a + b) / 2));
-                    _shader.Draw(_meshes.Cube, RaylibFrame.Transform(game), line.Colour);
-                }
+                var a = MathF.Max(at, 0f);
+                var b = MathF.Min(at + dash, length);
+                if (b <= a) continue;
+                var game = Matrix4x4.CreateScale(line.Width, thickness, b - a) * turn * Matrix4x4.CreateTranslation(from + forward * ((a + b) / 2));
+                _shader.Draw(_meshes.Cube, RaylibFrame.Transform(game), line.Colour);
             }
         }
         _shader.SetUnlit(false);
@@ -127,22 +131,32 @@ internal sealed class SceneRenderer : IDisposable
         _seeThrough.Clear();
         _shadows.Clear();
         ObjectCount = 0;
-        foreach (var root in host.Roots)
+        for (var i = 0; i < host.Roots.Count; i++)
         {
+            var root = host.Roots[i];
             if (!root.IsShownInHierarchy || root.Get<Canvas>() is not null) continue;
             CollectTree(root);
             AddShadow(root);
         }
     }
 
+    // The walks over the scene go by index: a draw runs every frame and should make no garbage.
+    private void CollectLines(SceneObject obj)
+    {
+        if (!obj.IsShownInHierarchy) return;
+        if (obj.Get<LineRenderer>() is { Enabled: true } line) _lines.Add(line);
+        for (var i = 0; i < obj.ChildCount; i++) CollectLines(obj.GetChild(i));
+    }
+
     private void CollectTree(SceneObject obj)
     {
         if (!obj.IsShownInHierarchy) return;
         ObjectCount++;
-        foreach (var component in obj.Components)
-            if (component is Look { Visible: true } look && look.Colour.A > 0.001f)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Look { Visible: true } look && look.Colour.A > 0.001f)
                 AddLook(obj, look);
-        foreach (var child in obj.Children) CollectTree(child);
+        for (var i = 0; i < obj.ChildCount; i++) CollectTree(obj.GetChild(i));
     }
 
     private void AddLook(SceneObject obj, Look look)
@@ -216,7 +230,7 @@ internal sealed class SceneRenderer : IDisposable
             var scale = obj.LossyScale;
             radius = MathF.Max(radius, MathF.Max(MathF.Abs(look.Size.X * scale.X), MathF.Abs(look.Size.Z * scale.Z)) / 2);
         }
-        foreach (var child in obj.Children) SpreadOf(child, ref radius);
+        for (var i = 0; i < obj.ChildCount; i++) SpreadOf(obj.GetChild(i), ref radius);
     }
 
     private void DrawShape(ShapeDraw d)

@@ -29,9 +29,10 @@ internal sealed class WindowPreferences
     public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Puts the window as the settings have it; call right after the window opens.</summary>
-    public void Apply(Action fitToMonitor)
+    public void Apply(Action fitToMonitor, (int Width, int Height)? sizeForThisRun)
     {
-        if (Current.HasWindowSize) Raylib.SetWindowSize(Current.WindowWidth, Current.WindowHeight);
+        if (sizeForThisRun is { } size) Raylib.SetWindowSize(size.Width, size.Height);
+        else if (Current.HasWindowSize) Raylib.SetWindowSize(Current.WindowWidth, Current.WindowHeight);
         else fitToMonitor();
         _startWidth = Raylib.GetScreenWidth();
         _startHeight = Raylib.GetScreenHeight();
@@ -57,8 +58,9 @@ internal sealed class WindowPreferences
     {
         if (Fullscreen || width < PlayerSettings.SmallestWindowSide || height < PlayerSettings.SmallestWindowSide) return;
         if (width == Current.WindowWidth && height == Current.WindowHeight) return;
-        // A size the player never chose (the default, fitted to the monitor) is not written down.
-        if (!Current.HasWindowSize && width == _startWidth && height == _startHeight) return;
+        // Only a size the player gave the window is written down: not the one it opened at (the default
+        // fitted to the monitor, the settings' own, or one asked for on the command line).
+        if (width == _startWidth && height == _startHeight) return;
         Current = Current with { WindowWidth = width, WindowHeight = height };
     }
 

@@ -9,6 +9,9 @@ public sealed record WindowRunOptions(long? Frames, string? ScreenshotPath, Acti
     /// <summary>Prints the median frame times to standard output when the window closes.</summary>
     public bool ReportFrameTimes { get; init; }
 
+    /// <summary>The window's size for this run, not written to the settings; null: the settings' size.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>The player's settings file; null: the one in the user's config directory.</summary>
     public string? SettingsPath { get; init; }
 

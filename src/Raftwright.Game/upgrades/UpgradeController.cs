@@ -54,6 +54,19 @@ public abstract class UpgradeController : PurchaseController
     /// <summary>The first-level cap keeps the button closed even when the next stage is affordable.</summary>
     protected virtual bool KeepsClosedWhenAffordable() => false;
 
+    /// <summary>
+    /// The stage a press would buy as the save stands now, or null at the maximum (or this scene's
+    /// cap); it reads the store, so it holds before the panel has ever been shown.
+    /// </summary>
+    public BuildStage? OnOffer()
+    {
+        var level = Store.GetFloat(LevelKey);
+        if (level >= PurchaseCap) return null;
+        for (var k = 0; k < Stages.Count; k++)
+            if (level == k) return Stages[k];
+        return null;
+    }
+
     /// <summary>Loads the stage's cost from the table, or shows the maximum marker.</summary>
     protected void LoadStage()
     {

@@ -30,6 +30,12 @@ public sealed class JitterPhysics : IPhysicsSystem, IDisposable
     private readonly List<TrackedObject> _tracked = new();
     private int _nextId;
 
+    /// <summary>
+    /// Starts the once-per-process solver warm-up on a worker thread now, so a world made later does not
+    /// wait for it; the first step that uses several threads waits for it to end.
+    /// </summary>
+    public static void WarmUpInBackground() => SolverWarmUp.StartInBackground();
+
     public JitterPhysics()
     {
         SolverWarmUp.RunOnce();
@@ -87,7 +93,9 @@ public sealed class JitterPhysics : IPhysicsSystem, IDisposable
             foreach (var tracked in _tracked) tracked.Link?.PlaceSoleSolid();
         // A burst of items is solved on several threads; the deterministic solve order keeps the
         // result the same however many there are. A few bodies are quicker on one.
-        _world.Step(seconds, multiThread: _world.RigidBodies.Active.Length >= ParallelFromBodies);
+        var parallel = _world.RigidBodies.Active.Length >= ParallelFromBodies;
+        if (parallel) SolverWarmUp.AwaitBackground();
+        _world.Step(seconds, multiThread: parallel);
         _filter.SpreadDeepPairs(seconds);
         foreach (var tracked in _tracked) tracked.AfterStep();
         // After every body has written back, so that children of moved bodies are placed with them.

@@ -12,11 +12,41 @@ namespace Raftwright.Host.Physics;
 /// </summary>
 internal static class SolverWarmUp
 {
-    private static int _done;
+    private static readonly object Gate = new();
+    private static bool _started;
+    private static Task? _background;
+
+    /// <summary>Warms up on a worker thread (once per process), so that loading need not wait for it.</summary>
+    public static void StartInBackground()
+    {
+        lock (Gate)
+        {
+            if (_started) return;
+            _started = true;
+            _background = Task.Run(Run);
+        }
+    }
 
     public static void RunOnce()
     {
-        if (Interlocked.Exchange(ref _done, 1) == 1) return;
+        lock (Gate)
+        {
+            if (_started) return;
+            _started = true;
+        }
+        Run();
+    }
+
+    /// <summary>Waits for a warm-up still running on a worker thread: the library's worker threads are shared.</summary>
+    public static void AwaitBackground()
+    {
+        Task? background;
+        lock (Gate) background = _background;
+        background?.Wait();
+    }
+
+    private static void Run()
+    {
         using var world = new World();
         world.SolveMode = SolveMode.Deterministic;
         world.Gravity = new JVector(0f, JitterPhysics.Gravity, 0f);

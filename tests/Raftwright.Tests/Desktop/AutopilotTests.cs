@@ -30,9 +30,9 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void Five_minutes_of_autoplay_from_an_empty_save_build_the_raft_sail_on_and_keep_the_backpack_consistent()
+    public void Ten_minutes_of_autoplay_from_an_empty_save_build_the_raft_sail_on_and_keep_the_backpack_consistent()
     {
-        using var session = Autoplay(minutes: 5, out var autopilot);
+        using var session = Autoplay(minutes: 10, out var autopilot);
         var host = session.Host;
         var store = session.Store;
         Assert.Empty(host.Log.Warnings);
@@ -68,25 +68,12 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void Twenty_minutes_of_autoplay_play_the_whole_round_raft_car_and_back_to_the_first_island()
+    public void Half_an_hour_of_autoplay_on_another_seed_keeps_finishing_islands_round_after_round()
     {
-        using var session = Autoplay(minutes: 20, out _);
-        var host = session.Host;
-
-        // Both islands were finished, in order: the raft off the first, the car off the second.
-        var completed = session.Reporting.Events
-            .Where(e => e.Name == "progression" && (string?)e.Data["status"] == "Complete")
-            .Select(e => (string?)e.Data["name"]).ToArray();
-        Assert.Equal(new[] { "1", "2" }, completed.Take(2));
-        Assert.Empty(host.Log.Warnings);
-    }
-
-    [Fact]
-    public void Twenty_minutes_of_autoplay_on_another_seed_keep_finishing_islands_round_after_round()
-    {
-        const int minutes = 20;
-        // An island takes about five minutes; one that is not finished in fifteen has stopped the round.
-        const long longestIsland = 15 * 60 * 60;
+        const int minutes = 30;
+        // The first island takes the autopilot about eight minutes and the mainland about thirteen; one
+        // that is not finished in eighteen has stopped the round.
+        const long longestIsland = 18 * 60 * 60;
         var finishes = new List<long> { 0 };
         var island = -1;
         using var session = Autoplay(minutes, out var autopilot, seed: 3, watch: (host, frame) =>

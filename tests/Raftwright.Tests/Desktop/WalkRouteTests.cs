@@ -42,4 +42,18 @@ public class WalkRouteTests
         var noDeck = new NavigationArea(new[] { Rect(-10, -10, 10, 0), Rect(-10, 6, 10, 16) });
         Assert.Equal(new Vector3(5, 0, 10), WalkRoute.Next(noDeck, new Vector3(-5, 0, -5), new Vector3(5, 0, 10)));
     }
+
+    [Fact]
+    public void The_length_of_a_walk_goes_round_through_the_deck_and_a_shore_without_a_way_across_is_out_of_reach()
+    {
+        var from = new Vector3(-5, 0, -5);
+        var goal = new Vector3(5, 0, 10);
+        var expected = Vector3.Distance(from, new Vector3(0, 0, -0.5f)) + 8f + Vector3.Distance(new Vector3(0, 0, 7.5f), goal);
+        Assert.Equal(expected, WalkRoute.Length(Crossing, from, goal), 3);
+        Assert.True(WalkRoute.Reachable(Crossing, from, goal));
+
+        var noDeck = new NavigationArea(new[] { Rect(-10, -10, 10, 0), Rect(-10, 6, 10, 16) });
+        Assert.False(WalkRoute.Reachable(noDeck, from, goal));
+        Assert.Equal(float.PositiveInfinity, WalkRoute.Length(noDeck, from, goal));
+    }
 }

@@ -21,8 +21,11 @@ public class WindowSmokeTests
     private static readonly Vector2 RestartCentre = new(980, 1820);
     private static readonly Vector2 RestartSize = new(140, 140);
 
-    [SkippableFact]
-    public void The_window_plays_frames_and_saves_a_screenshot_showing_the_world_and_the_hud()
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData("1280x720")]
+    [InlineData("1920x1080")]
+    public void The_window_plays_frames_and_saves_a_screenshot_showing_the_world_and_the_hud(string? windowSize)
     {
         var output = AppContext.BaseDirectory;
         var game = Path.Combine(output, "raftwright.dll");
@@ -38,10 +41,13 @@ public class WindowSmokeTests
         using var temp = new TempDirectory();
         var shot = Path.Combine(temp.Path, "shots", "nested", "shot.png");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var gameArgs = new[] { game, "play", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(temp.Path, "data") };
+        var gameArgs = new[] { game, "play", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(temp.Path, "data") }
+            .Concat(windowSize is null ? Array.Empty<string>() : new[] { "--window-size", windowSize });
         var start = hasDisplay
             ? Command(dotnet, gameArgs)
-            : Command(xvfbRun!, new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }.Concat(gameArgs));
+            : Command(xvfbRun!, new[] { "-a", "-s", "-screen 0 1920x1080x24", dotnet }.Concat(gameArgs));
+        // The player's own settings (a window size, fullscreen) must not change what is tested.
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(temp.Path, "config");
         var (code, log) = RunChild(start);
 
         Assert.True(code == 0, $"the game exited with {code}\n{log}");
@@ -51,11 +57,12 @@ public class WindowSmokeTests
         try
         {
             Assert.True(image.Width > 0 && image.Height > 0, $"the screenshot does not decode as an image\n{log}");
+            var asked = windowSize is null ? (540, 960) : (int.Parse(windowSize.Split('x')[0]), int.Parse(windowSize.Split('x')[1]));
             if (hasDisplay)
-                // On someone's desktop the window may have been fitted to a small monitor; it stays portrait 9:16.
-                Assert.InRange(image.Width / (double)image.Height, 0.99 * 9 / 16, 1.01 * 9 / 16);
+                // On someone's desktop the window may have been fitted to a small monitor; it keeps its shape.
+                Assert.InRange(image.Width / (double)image.Height, 0.99 * asked.Item1 / asked.Item2, 1.01 * asked.Item1 / asked.Item2);
             else
-                Assert.Equal((540, 960), (image.Width, image.Height));
+                Assert.Equal(asked, (image.Width, image.Height));
 
             var colours = new HashSet<int>();
             for (var y = 0; y < image.Height; y += 2)
@@ -66,29 +73,36 @@ public class WindowSmokeTests
                 }
             Assert.True(colours.Count >= 200, $"the screenshot has only {colours.Count} distinct colours: the world was not drawn\n{log}");
 
-            // The restart button: a white arrow on a dark plate, over sky or water. Sampled where the
-            // host's screen geometry puts it, so a HUD drawn upside down or off scale misses.
+            // The restart button (a white arrow on a dark plate) and the pause button (white bars on a dark
+            // plate), over sky or water. Sampled where the host's screen geometry puts them, so a HUD drawn
+            // upside down, off scale or off centre misses.
             var screen = new ScreenGeometry();
             screen.SetReferenceResolution(new Vector2(1080, 1920));
             screen.SetWindowSize(new Vector2(image.Width, image.Height));
-            var centre = screen.CanvasToWindow(RestartCentre);
-            var half = RestartSize * screen.Scale / 2;
-            int light = 0, dark = 0, total = 0;
-            for (var y = (int)(image.Height - centre.Y - half.Y); y < (int)(image.Height - centre.Y + half.Y); y++)
-                for (var x = (int)(centre.X - half.X); x < (int)(centre.X + half.X); x++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    total++;
-                    if (Math.Min(c.R, Math.Min(c.G, c.B)) >= 215) light++;
-                    if (0.299 * c.R + 0.587 * c.G + 0.114 * c.B < 0.35 * 255) dark++;
-                }
-            Assert.True(light >= total * 0.04, $"the restart button's white arrow is missing: {light} of {total} pixels are near white\n{log}");
-            Assert.True(dark >= total * 0.15, $"the restart button's plate is missing: {dark} of {total} pixels are dark\n{log}");
+            AssertPlateWithWhiteSign(image, screen, RestartCentre, RestartSize, "restart button", log);
+            AssertPlateWithWhiteSign(image, screen, PauseMenu.ButtonCentre, new Vector2(PauseMenu.ButtonSize), "pause button", log);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private static void AssertPlateWithWhiteSign(Image image, ScreenGeometry screen, Vector2 canvasCentre, Vector2 canvasSize, string name, string log)
+    {
+        var centre = screen.CanvasToWindow(canvasCentre);
+        var half = canvasSize * screen.Scale / 2;
+        int light = 0, dark = 0, total = 0;
+        for (var y = (int)(image.Height - centre.Y - half.Y); y < (int)(image.Height - centre.Y + half.Y); y++)
+            for (var x = (int)(centre.X - half.X); x < (int)(centre.X + half.X); x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                total++;
+                if (Math.Min(c.R, Math.Min(c.G, c.B)) >= 215) light++;
+                if (0.299 * c.R + 0.587 * c.G + 0.114 * c.B < 0.35 * 255) dark++;
+            }
+        Assert.True(light >= total * 0.04, $"the {name}'s white sign is missing: {light} of {total} pixels are near white\n{log}");
+        Assert.True(dark >= total * 0.15, $"the {name}'s plate is missing: {dark} of {total} pixels are dark\n{log}");
     }
 
     public static TheoryData<Vector3, Vector3, Vector2> Cameras => new()

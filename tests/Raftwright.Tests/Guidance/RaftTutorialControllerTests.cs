@@ -82,7 +82,7 @@ public sealed class RaftTutorialControllerTests
         bay.Host.RunFrames(120);
 
         Assert.Equal(aboard, bay.Player.LocalPosition);
-        Assert.Equal(bay.Raft.Position + new Vector3(0, 0.25f, 0), bay.Player.Position, new Vector3Comparer(1e-4f));
+        Assert.Equal(bay.Raft.Position + new Vector3(0, 0.25f, 0), bay.Player.Position, new Vector3Near(1e-4f));
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class RaftTutorialControllerTests
         var zoomout = bay.Host.Find("Poses/Zoomout");
         // One step of 0.3 × 1/60 of the way from the close pose after the first frame.
         var expected = zoomin.Position + (zoomout.Position - zoomin.Position) * (0.3f / 60f);
-        Assert.Equal(expected, bay.Camera.Position, new Vector3Comparer(1e-4f));
+        Assert.Equal(expected, bay.Camera.Position, new Vector3Near(1e-4f));
         Assert.Equal(Quaternion.Lerp(zoomin.Rotation, zoomout.Rotation, 0.6f / 60f), bay.Camera.Rotation, new QuaternionComparer(1e-4f));
 
         bay.Host.RunFrames(229 + 91);
@@ -199,12 +199,6 @@ public sealed class RaftTutorialControllerTests
         var reader = new SceneFileReader(GameBehaviours.CreateRegistry());
         Assert.NotNull(reader.Read("bay.json", ArrivalScene.Build(sea, raftPosition, landing)));
         Assert.Empty(reader.Faults);
-    }
-
-    private sealed class Vector3Comparer(float within) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= within;
-        public int GetHashCode(Vector3 v) => 0;
     }
 
     private sealed class QuaternionComparer(float within) : IEqualityComparer<Quaternion>

@@ -64,7 +64,7 @@ public class SharedPiecesTests
         var host = Open(store);
 
         Tap(host, "HUD/UpgradePanel/Damage");
-        Assert.Equal("Not enough materials for this upgrade", Warnings(host));
+        Assert.Equal("Not enough materials yet", Warnings(host));
         Assert.Equal(HapticKind.Warning, Assert.Single(host.Haptics().Pulses));
 
         store.Owning("Wood Iron Plastic", "1 1 1");

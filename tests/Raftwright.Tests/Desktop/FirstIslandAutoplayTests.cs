@@ -1,0 +1,57 @@
+using Raftwright.Desktop.Cli;
+using Raftwright.Desktop.Session;
+using Raftwright.Game.Progress;
+using Raftwright.Tests.Player;
+
+namespace Raftwright.Tests.Desktop;
+
+[Collection(JoystickCollection.Name)]
+public class FirstIslandAutoplayTests
+{
+    [Fact]
+    public void From_an_empty_save_the_autopilot_buys_the_upgrades_builds_and_crosses_the_bridge_and_sails_the_raft_to_the_second_island()
+    {
+        var data = Directory.CreateTempSubdirectory("rw-first-island").FullName;
+        using var session = GameSession.Open(GameSession.BundledLevels, data, 12345);
+        var host = session.Host;
+        var store = session.Store;
+        host.Start();
+        var pilot = new Autopilot(host);
+        // What the raft's finish clears is watched while the first island is still open.
+        var backpackLevel = 0f;
+        var bridgeLevel = 0f;
+        var trialIndex = 0;
+        var onTheFarSide = false;
+        var upgradesBoughtAtTheTable = 0;
+        var lastDamage = 0f;
+        var frames = 0;
+        PlayCommand.RunHeadless(host, 20 * 60 * 60, frame =>
+        {
+            if (host.ActiveSceneIndex == 2) return;
+            pilot.BeforeFrame(frame);
+            frames++;
+            if (host.ActiveSceneIndex != 1) return;
+            backpackLevel = MathF.Max(backpackLevel, store.GetFloat(ProgressKeys.BackpackLvl));
+            bridgeLevel = MathF.Max(bridgeLevel, store.GetFloat(ProgressKeys.BridgeLvl));
+            trialIndex = Math.Max(trialIndex, store.GetInt(ProgressKeys.TrialIndex));
+            onTheFarSide |= host.FindWithTag("Player")?.Position.Z > 17f;
+            var damage = store.GetFloat(ProgressKeys.DamageLvl);
+            if (damage > lastDamage && host.FindWithTag("Player") is { } player &&
+                Vector2Distance(player.Position, host.FindWithTag("UpgradeTable")!.Position) < 2.5f) upgradesBoughtAtTheTable++;
+            lastDamage = damage;
+        });
+
+        Assert.Equal(2, host.ActiveSceneIndex);
+        Assert.Empty(host.Log.Warnings);
+        Assert.Equal(2f, store.GetFloat(ProgressKeys.DamageLvl));
+        Assert.Equal(2, upgradesBoughtAtTheTable);
+        Assert.True(backpackLevel >= 1f, $"backpack level {backpackLevel}");
+        Assert.Equal(3f, bridgeLevel);
+        Assert.True(onTheFarSide, "the builder never crossed the bridge");
+        Assert.True(trialIndex > 5, $"tutorial step {trialIndex}");
+        Assert.True(frames < 15 * 60 * 60, $"the island took {frames} frames");
+    }
+
+    private static float Vector2Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>
+        new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
+}
