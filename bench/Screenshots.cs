@@ -19,7 +19,7 @@ public static class Screenshots
 {
     private const long MostFrames = 40L * 60 * 60;
 
-    public static readonly string[] Names = { "intro", "target1", "guide", "harvest", "discovery", "upgrade", "warning", "bridge", "station", "raft" };
+    public static readonly string[] Names = { "intro", "target1", "guide", "harvest", "discovery", "upgrade", "warning", "bridge", "station", "backpackfull", "raft" };
 
     public static int Run(string shot, string path)
     {
@@ -38,6 +38,8 @@ public static class Screenshots
                 if (due < 0 && Ready(shot, host) is { } delay)
                 {
                     due = frame + delay;
+                    // The builder stops where the moment found him: no drag goes on without the autopilot.
+                    host.Pointer.Feed(false, host.Pointer.Position);
                     if (shot == "warning") TapGreyButton(host);
                 }
                 if (due >= 0 && frame >= due) break;
@@ -74,6 +76,7 @@ public static class Screenshots
             "upgrade" => store.GetFloat(ProgressKeys.DamageLvl) >= 2 ? 24 : null,
             "warning" => GreyButton(host) is not null ? 30 : null,
             "bridge" => store.GetFloat(ProgressKeys.BridgeLvl) >= 3 && player is { Position.Z: > 9 and < 12 } && following ? 0 : null,
+            "backpackfull" => frame > 900 && following && host.FindWithTag("BackpackController")?.Get<Raftwright.Game.Inventory.BackpackController>()?.CheckEmptyAll() == -1 ? 15 : null,
             "raft" => host.ActiveSceneIndex == 1 && player?.Parent is not null ? 50 : null,
             _ => throw new ArgumentException($"no shot '{shot}': one of {string.Join(", ", Names)}"),
         };

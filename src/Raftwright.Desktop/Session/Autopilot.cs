@@ -53,6 +53,27 @@ public sealed class Autopilot
     /// <summary>Frames a detour lasts before the usual choice of goal takes over again.</summary>
     private const int DetourFrames = 240;
 
+    /// <summary>How long a goal that failed is left alone the first time.</summary>
+    private const int GiveUpFrames = 600;
+
+    /// <summary>Frames standing on an item before it counts as one that cannot be picked up.</summary>
+    private const int ArrivedAtItemFrames = 60;
+
+    /// <summary>The longest a goal that keeps failing is left alone: ten minutes.</summary>
+    private const int LongestGiveUp = 10 * 3600;
+
+    /// <summary>Frames the player has not moved before standing at the edge of a volume counts as standing in it.</summary>
+    private const int StillFrames = 30;
+
+    /// <summary>Frames of a drag that moves the player nowhere before it slides sideways instead.</summary>
+    private const int SidestepAfterFrames = 20;
+
+    /// <summary>Frames of walking towards a goal without getting any closer before giving it up for a while.</summary>
+    private const int NoCloserFrames = 240;
+
+    /// <summary>How long a sideways slide lasts.</summary>
+    private const int SidestepFrames = 45;
+
     /// <summary>How far from the spot where nothing happened a detour leads.</summary>
     private const float DetourReach = 5f;
 
@@ -66,6 +87,15 @@ public sealed class Autopilot
     private readonly Dictionary<SceneObject, long> _panelsSeen = new();
     private readonly Dictionary<SceneObject, long> _lastPanelPress = new();
     private readonly Dictionary<SceneObject, int> _givenUp = new();
+    private readonly Dictionary<SceneObject, int> _abandoned = new();
+    private Vector3 _lastSeenAt;
+    private int _blocked;
+    private float _closest = float.MaxValue;
+    private int _sinceCloser;
+    private int _arrivedFrames;
+    private long _sidestepUntil = -1;
+    private float _sidestepSign = 1f;
+    private int _still;
     private bool _dragging;
     private bool _pressingButton;
     // Where the player stands this frame: what it cannot walk to from here is left alone.
@@ -120,6 +150,8 @@ public sealed class Autopilot
         // While the game holds the player (an arrival, a showcase, a finish) a drag does nothing.
         if (IsHeld(player)) { Release(); Activity = "watching"; return; }
 
+        _still = Horizontal(player.Position - _lastSeenAt) < 0.005f ? _still + 1 : 0;
+        _lastSeenAt = player.Position;
         WatchProgress(player);
         var (goal, arrive, activity) = _frame < _detourUntil ? Detour(player) : ChooseGoal(player);
         Activity = activity;
@@ -133,6 +165,7 @@ public sealed class Autopilot
         foreach (var seen in new IDictionary<SceneObject, long>[] { _panelsSeen, _lastPanelPress })
             foreach (var gone in seen.Keys.Where(o => !o.IsLive).ToList()) seen.Remove(gone);
         foreach (var gone in _givenUp.Keys.Where(o => !o.IsLive).ToList()) _givenUp.Remove(gone);
+        foreach (var gone in _abandoned.Keys.Where(o => !o.IsLive).ToList()) _abandoned.Remove(gone);
         if (_target is { IsLive: false }) _target = null;
         if (_stepOff is { IsLive: false }) _stepOff = null;
         if (_standingIn is { IsLive: false }) _standingIn = null;
@@ -279,8 +312,9 @@ public sealed class Autopilot
     {
         if (!ReferenceEquals(volume, _standingIn)) (_standingIn, _standingFrames) = (volume, 0);
         // Counted from the edge of the volume on: pushing against something solid beside its
-        // middle is standing in it too.
-        var inside = Horizontal(volume.Position - here) <= StandingDistance;
+        // middle (the chest's own body) is standing in it too.
+        var distance = Horizontal(volume.Position - here);
+        var inside = distance <= StandingDistance || (distance <= 2 * StandingDistance && _still > StillFrames);
         _standingFrames = inside ? _standingFrames + 1 : 0;
         if (_standingFrames > StandingInVolumeFrames)
         {
@@ -335,7 +369,7 @@ public sealed class Autopilot
 
     private void StartDetour(SceneObject player, SceneObject? abandoned)
     {
-        if (abandoned is not null) _givenUp[abandoned] = NoProgressFrames / 6;
+        if (abandoned is not null) GiveUp(abandoned);
         _stepOff = null;
         _closer = 0;
         _target = null;
@@ -367,6 +401,8 @@ public sealed class Autopilot
         {
             _target = target;
             _stuckFrames = 0;
+            _closest = float.MaxValue;
+            _sinceCloser = 0;
             _closer = 0;
             _idleAtNode = 0;
             _lastHealth = float.NaN;
@@ -401,16 +437,27 @@ public sealed class Autopilot
             Release();
             _stuckFrames = 0;
             if (atNode) WatchTheHammer();
+            // Standing on an item that is not picked up (it lies too low, in the water): leave it.
+            else if (_target?.Get<Collectible>() is not null && ++_arrivedFrames > ArrivedAtItemFrames) GiveUp(_target);
             return;
         }
+        _arrivedFrames = 0;
 
-        // A drag that gets the player nowhere (an edge, a node out of reach) is given up for a while.
+        // A drag that gets the player nowhere (an edge, a node out of reach), or that slides about
+        // without coming any closer (a fence between), is given up for a while.
         var moved = Horizontal(player.Position - _lastPlayerPosition);
         _lastPlayerPosition = player.Position;
         _stuckFrames = _dragging && moved < 0.001f ? _stuckFrames + 1 : 0;
-        if (_stuckFrames > 90 && _target is not null)
+        // Closer along the way there, which may lead round (over a bridge) and away at first.
+        var way = WalkRoute.Length(_host.Navigation, player.Position, goal);
+        if (!float.IsFinite(way)) way = distance;
+        if (way < _closest - 0.05f) (_closest, _sinceCloser) = (way, 0);
+        else _sinceCloser++;
+        if ((_stuckFrames > 90 || _sinceCloser > NoCloserFrames) && _target is not null)
         {
-            _givenUp[_target] = 600;
+            _sinceCloser = 0;
+            _closest = float.MaxValue;
+            GiveUp(_target);
             _stuckFrames = 0;
             Release();
             return;
@@ -420,6 +467,16 @@ public sealed class Autopilot
         var heading = WalkRoute.Next(_host.Navigation, player.Position, goal) - player.Position;
         if (Horizontal(heading) < 1e-4f) heading = offset;
         var direction = Vector2.Normalize(new Vector2(heading.X, heading.Z));
+        // Held at the edge of the ground (where two areas meet at a corner, say) or by something
+        // solid: slide along it for a moment, one way and the next time the other.
+        _blocked = _dragging && moved < 0.001f ? _blocked + 1 : 0;
+        if (_blocked > SidestepAfterFrames && _frame >= _sidestepUntil)
+        {
+            _sidestepUntil = _frame + SidestepFrames;
+            _sidestepSign = -_sidestepSign;
+            _blocked = 0;
+        }
+        if (_frame < _sidestepUntil) direction = new Vector2(-direction.Y, direction.X) * _sidestepSign;
         if (!_dragging)
         {
             _host.Pointer.Feed(true, DragOrigin);
@@ -459,7 +516,7 @@ public sealed class Autopilot
     private SceneObject? UpgradeTableToVisit()
     {
         var table = _host.FindWithTag("UpgradeTable");
-        if (table is null || !Reachable(table)) return null;
+        if (table is null || !Reachable(table) || GaveUp(table)) return null;
         var signature = OwnedSignature();
         foreach (var behaviour in _host.Behaviours)
             if (behaviour is UpgradeController upgrade && AffordsOffer(upgrade) && _tableVisited != signature) return table;
@@ -512,6 +569,13 @@ public sealed class Autopilot
     }
 
     private float WalkLength(Vector3 from, SceneObject target) => WalkRoute.Length(_host.Navigation, from, target.Position);
+
+    /// <summary>Leaves a goal alone for a while: ten seconds the first time, twice as long each time after.</summary>
+    private void GiveUp(SceneObject goal)
+    {
+        var times = _abandoned[goal] = _abandoned.GetValueOrDefault(goal) + 1;
+        _givenUp[goal] = Math.Min(GiveUpFrames << Math.Min(times - 1, 10), LongestGiveUp);
+    }
 
     private bool GaveUp(SceneObject node)
     {

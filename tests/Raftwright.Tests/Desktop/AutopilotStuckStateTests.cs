@@ -19,9 +19,10 @@ public class AutopilotStuckStateTests
 {
     /// <summary>
     /// The save the level opens with, a place to put the player, what to change once it has stood
-    /// there a while, what shows it got on, and the seconds of play that may take.
+    /// there a while, what shows it got on, the seconds of play that may take, the island, and
+    /// whether the place is just off the walkable ground, where a walk can leave the builder.
     /// </summary>
-    public sealed record StuckState(string Name, Action<SettingsStore> Save, Func<GameSession, Vector3> Spot, Action<GameSession> Then, Func<GameSession, bool> GotOn, int Seconds = 45)
+    public sealed record StuckState(string Name, Action<SettingsStore> Save, Func<GameSession, Vector3> Spot, Action<GameSession> Then, Func<GameSession, bool> GotOn, int Seconds = 45, int Island = 1, bool OffTheGround = false)
     {
         public override string ToString() => Name;
     }
@@ -60,6 +61,22 @@ public class AutopilotStuckStateTests
             session => Find(session, "Raft/Sail/Board") + new Vector3(-4, 0, 0),
             _ => { },
             session => session.Host.ActiveSceneIndex == 2),
+        // The second island's north-west area meets the camp only along the gate: walking straight
+        // from the corner towards the chest pins the builder where the two grounds touch.
+        new StuckState("in the corner of the second island's north-west area with every slot taken",
+            store =>
+            {
+                store.SetInt(ProgressKeys.Levelindex, 2);
+                // Landed already: no arrival holds the builder.
+                store.SetInt(ProgressKeys.SecondLvlPass, 1);
+                store.SetInt(ProgressKeys.LockIndex, 4);
+                store.SetInt(ProgressKeys.LevelIndex, 22);
+                store.SetInt(ProgressKeys.XpLevel, 22);
+            },
+            _ => new Vector3(-9.365f, 0, 11.082f),
+            session => FillBackpack(session, "Glass"),
+            session => Backpack(session).CheckEmptyAll() != -1,
+            Island: 2, OffTheGround: true),
         // Every node broken and every item taken: nothing it does changes the save, so after a
         // minute it stops standing there and walks somewhere else.
         new StuckState("on an island with nothing left to break",
@@ -87,10 +104,10 @@ public class AutopilotStuckStateTests
         var host = session.Host;
         host.Start();
         PlayCommand.RunHeadless(host, 30, null);
-        Assert.Equal(1, host.ActiveSceneIndex);
+        Assert.Equal(state.Island, host.ActiveSceneIndex);
 
         var player = host.FindWithTag("Player")!;
-        var spot = host.Navigation.SamplePosition(state.Spot(session), 3f)!.Value;
+        var spot = state.OffTheGround ? state.Spot(session) : host.Navigation.SamplePosition(state.Spot(session), 3f)!.Value;
         player.Position = spot with { Y = player.Position.Y };
         // Long enough for walking in to have done all it does.
         PlayCommand.RunHeadless(host, 150, null);

@@ -30,9 +30,9 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void Ten_minutes_of_autoplay_from_an_empty_save_build_the_raft_sail_on_and_keep_the_backpack_consistent()
+    public void Eight_minutes_of_autoplay_from_an_empty_save_build_the_raft_sail_on_and_keep_the_backpack_consistent()
     {
-        using var session = Autoplay(minutes: 10, out var autopilot);
+        using var session = Autoplay(minutes: 8, out var autopilot);
         var host = session.Host;
         var store = session.Store;
         Assert.Empty(host.Log.Warnings);

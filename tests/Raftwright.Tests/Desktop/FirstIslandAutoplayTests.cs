@@ -2,6 +2,7 @@ using Raftwright.Desktop.Cli;
 using Raftwright.Desktop.Session;
 using Raftwright.Game.Progress;
 using Raftwright.Tests.Player;
+using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Desktop;
 
@@ -35,9 +36,9 @@ public class FirstIslandAutoplayTests
             bridgeLevel = MathF.Max(bridgeLevel, store.GetFloat(ProgressKeys.BridgeLvl));
             trialIndex = Math.Max(trialIndex, store.GetInt(ProgressKeys.TrialIndex));
             onTheFarSide |= host.FindWithTag("Player")?.Position.Z > 17f;
+            // A purchase comes from a tap on the panel, which is open only while the builder stands at the table.
             var damage = store.GetFloat(ProgressKeys.DamageLvl);
-            if (damage > lastDamage && host.FindWithTag("Player") is { } player &&
-                Vector2Distance(player.Position, host.FindWithTag("UpgradeTable")!.Position) < 2.5f) upgradesBoughtAtTheTable++;
+            if (damage > lastDamage && host.Find("HUD/UpgradePanel").IsShownInHierarchy) upgradesBoughtAtTheTable++;
             lastDamage = damage;
         });
 
@@ -51,7 +52,4 @@ public class FirstIslandAutoplayTests
         Assert.True(trialIndex > 5, $"tutorial step {trialIndex}");
         Assert.True(frames < 15 * 60 * 60, $"the island took {frames} frames");
     }
-
-    private static float Vector2Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>
-        new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
 }
