@@ -26,9 +26,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<LineRenderer> _lines = new();
     private Vector3 _eye;
     private readonly Comparison<ShapeDraw> _fartherFirst;
+    private readonly Comparison<ShapeDraw> _nearerFirst;
 
-    public SceneRenderer() =>
+    public SceneRenderer()
+    {
         _fartherFirst = (a, b) => Vector3.DistanceSquared(b.Centre, _eye).CompareTo(Vector3.DistanceSquared(a.Centre, _eye));
+        _nearerFirst = (a, b) => Vector3.DistanceSquared(a.Centre, _eye).CompareTo(Vector3.DistanceSquared(b.Centre, _eye));
+    }
 
     /// <summary>Shown objects in the world (not on a canvas) at the last draw, for the debug overlay.</summary>
     public int ObjectCount { get; private set; }
@@ -51,6 +55,10 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(RaylibFrame.Camera(camera.Position, camera.Rotation, lens?.FieldOfView ?? 50f));
         _shader.BeginFrame(camera.Position, sky, far, (float)(Raylib.GetTime() % 3600.0));
 
+        // Nearer shapes first: what they hide then fails the depth test before it is shaded, which a
+        // software renderer pays for pixel by pixel (about a sixth of a full-HD frame's drawing).
+        _eye = camera.Position;
+        _opaque.Sort(_nearerFirst);
         foreach (var d in _opaque) DrawShape(d);
         DrawLines(host);
 
@@ -59,8 +67,6 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetUnlit(true);
         foreach (var s in _shadows) DrawShadow(s);
         _shader.SetUnlit(false);
-        var eye = camera.Position;
-        _eye = eye;
         _seeThrough.Sort(_fartherFirst);
         foreach (var d in _seeThrough) DrawShape(d);
         Rlgl.EnableDepthMask();

@@ -17,8 +17,13 @@ public sealed class JitterPhysics : IPhysicsSystem, IDisposable
 {
     public const float Gravity = -9.81f;
 
-    /// <summary>Moving bodies from which a step is worth spreading over several threads.</summary>
-    public const int ParallelFromBodies = 200;
+    /// <summary>
+    /// Moving bodies from which a step is spread over several threads. A step on several threads waits
+    /// for the slowest of them, and on a busy machine one of them is often not running: a burst of a
+    /// thousand items stepped on one thread had its worst frame at about 6 ms, on several at about
+    /// 17 ms (the mass-break benchmark). One thread takes every burst the game makes.
+    /// </summary>
+    public const int ParallelFromBodies = 2500;
 
     /// <summary>The physics library's own code, for warming it up with the game's.</summary>
     public static System.Reflection.Assembly SolverAssembly => typeof(World).Assembly;
@@ -29,6 +34,9 @@ public sealed class JitterPhysics : IPhysicsSystem, IDisposable
     private readonly Dictionary<SceneObject, TrackedObject> _byObject = new();
     private readonly List<TrackedObject> _tracked = new();
     private int _nextId;
+
+    /// <summary>Moving bodies from which this world steps on several threads (tests lower it to try that path).</summary>
+    public int ParallelFrom { get; set; } = ParallelFromBodies;
 
     /// <summary>
     /// Starts the once-per-process solver warm-up on a worker thread now, so a world made later does not
@@ -91,9 +99,9 @@ public sealed class JitterPhysics : IPhysicsSystem, IDisposable
         // Only pairs with a new body ask for the placed shapes (to push it out of what it appeared in).
         if (anyNew)
             foreach (var tracked in _tracked) tracked.Link?.PlaceSoleSolid();
-        // A burst of items is solved on several threads; the deterministic solve order keeps the
-        // result the same however many there are. A few bodies are quicker on one.
-        var parallel = _world.RigidBodies.Active.Length >= ParallelFromBodies;
+        // Only a huge pile is solved on several threads; the deterministic solve order keeps the
+        // result the same either way.
+        var parallel = _world.RigidBodies.Active.Length >= ParallelFrom;
         if (parallel) SolverWarmUp.AwaitBackground();
         _world.Step(seconds, multiThread: parallel);
         _filter.SpreadDeepPairs(seconds);

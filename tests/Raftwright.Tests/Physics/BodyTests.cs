@@ -200,25 +200,30 @@ public class BodyTests
             Assert.True(Vector3.Distance(placed[i].Position, placed[j].Position) > 0.35f, $"{placed[i].Name} and {placed[j].Name} inside each other");
     }
 
-    // A small pile is stepped on one thread; a burst of many items (thrown out inside each other, ten at
-    // a point, as broken nodes do) on several, where pairs are filtered and pushed apart concurrently.
+    // A pile stepped on one thread, and a burst of many items (thrown out inside each other, ten at a
+    // point, as broken nodes do) on one and on several, where pairs are filtered and pushed apart concurrently.
     [Theory]
-    [InlineData(12)]
-    [InlineData(JitterPhysics.ParallelFromBodies + 100)]
-    public void The_same_scene_and_pushes_give_the_same_placements(int count)
+    [InlineData(12, false)]
+    [InlineData(300, false)]
+    [InlineData(300, true)]
+    public void The_same_scene_and_pushes_give_the_same_placements(int count, bool severalThreads) =>
+        Assert.Equal(PlacementsOfPushedPile(count, severalThreads), PlacementsOfPushedPile(count, severalThreads));
+
+    // Which way a burst is stepped depends on its size alone; where it lands must not.
+    [Fact]
+    public void A_burst_lands_the_same_on_one_thread_as_on_several() =>
+        Assert.Equal(PlacementsOfPushedPile(300, severalThreads: false), PlacementsOfPushedPile(300, severalThreads: true));
+
+    private static (Vector3, Quaternion)[] PlacementsOfPushedPile(int count, bool severalThreads)
     {
-        string[] Pile() => Enumerable.Range(0, count).Select(i =>
+        var pile = Enumerable.Range(0, count).Select(i =>
             Thing($"Item{i}", $"{i / 10 % 6 * 1.5f + i % 3 * 0.03f}, {1 + i % 10 * 0.05f}, {i / 60 * 1.5f + i % 2 * 0.02f}", size: "0.4, 0.4, 0.4",
                 extra: Dynamic + $$""", "rotation": [{{i * 13}}, 0, {{i * 7}}]""")).Prepend(Ground).ToArray();
-        (Vector3, Quaternion)[] Run()
-        {
-            var (host, physics) = Open(Pile());
-            host.Find("Item3").Get<PhysicsBody>()!.AddForce(new Vector3(50, 0, 0));
-            physics.RunSteps(host, 150);
-            return Enumerable.Range(0, count).Select(i => host.Find($"Item{i}")).Select(o => (o.Position, o.Rotation)).ToArray();
-        }
-
-        Assert.Equal(Run(), Run());
+        var (host, physics) = Open(pile);
+        physics.Inner.ParallelFrom = severalThreads ? 200 : int.MaxValue;
+        host.Find("Item3").Get<PhysicsBody>()!.AddForce(new Vector3(50, 0, 0));
+        physics.RunSteps(host, 150);
+        return Enumerable.Range(0, count).Select(i => host.Find($"Item{i}")).Select(o => (o.Position, o.Rotation)).ToArray();
     }
 
     private static bool FaceDown(Quaternion rotation)
