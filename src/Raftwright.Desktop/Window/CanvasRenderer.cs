@@ -19,6 +19,7 @@ internal sealed class CanvasRenderer
 
     private readonly TextPainter _text = new();
     private readonly List<(SceneObject Canvas, int Order, int Index)> _canvases = new();
+    private readonly List<(Vector2 Low, Vector2 High)> _widgets = new();
 
     public int WidgetCount { get; private set; }
 
@@ -26,18 +27,40 @@ internal sealed class CanvasRenderer
     {
         WidgetCount = 0;
         var camera = host.FindWithTag("MainCamera");
-        for (var i = 0; i < host.Roots.Count; i++)
-            if (host.Roots[i] is { IsShownInHierarchy: true } root && root.Get<Canvas>() is null)
-                DrawWorldLabels(host, camera, root, windowHeight);
-
         _canvases.Clear();
         for (var i = 0; i < host.Roots.Count; i++)
             if (host.Roots[i] is { IsShownInHierarchy: true } root && root.Get<Canvas>() is { } canvas)
                 _canvases.Add((root, canvas.SortOrder, i));
         // List.Sort is not stable; canvases of one order keep their scene order.
         _canvases.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+
+        // World labels are drawn under the HUD, so they must know where its widgets are first.
+        _widgets.Clear();
+        foreach (var (canvas, _, _) in _canvases) CollectWidgets(host, canvas);
+        for (var i = 0; i < host.Roots.Count; i++)
+            if (host.Roots[i] is { IsShownInHierarchy: true } root && root.Get<Canvas>() is null)
+                DrawWorldLabels(host, camera, root, windowHeight);
+
         foreach (var (canvas, _, _) in _canvases)
             DrawTree(host, camera, canvas, windowHeight);
+    }
+
+    /// <summary>The window corners (y up) of every widget the HUD shows: a backed image, or a line of text.</summary>
+    private void CollectWidgets(GameHost host, SceneObject obj)
+    {
+        if (!obj.IsShownInHierarchy) return;
+        if (obj.Get<UiImage>() is { Enabled: true } image && image.Tint.A > 0.05f) AddWidget(host, image);
+        if (obj.Get<UiText>() is { Enabled: true, InWorld: false } text && !string.IsNullOrEmpty(text.Text)) AddWidget(host, text);
+        for (var i = 0; i < obj.ChildCount; i++) CollectWidgets(host, obj.GetChild(i));
+    }
+
+    private void AddWidget(GameHost host, UiElement element)
+    {
+        var obj = element.Object;
+        var scale = obj.LossyScale;
+        var half = new Vector2(element.Size.X * MathF.Abs(scale.X), element.Size.Y * MathF.Abs(scale.Y)) / 2;
+        var centre = new Vector2(obj.Position.X, obj.Position.Y);
+        _widgets.Add((host.Screen.CanvasToWindow(centre - half), host.Screen.CanvasToWindow(centre + half)));
     }
 
     private void DrawWorldLabels(GameHost host, SceneObject? camera, SceneObject obj, int windowHeight)
@@ -71,7 +94,10 @@ internal sealed class CanvasRenderer
         for (var i = 0; i < obj.ChildCount; i++) DrawTree(host, camera, obj.GetChild(i), windowHeight);
     }
 
-    /// <summary>A world label: drawn at its object's projection, the same size at any distance.</summary>
+    /// <summary>
+    /// A world label: drawn at its object's projection, the same size at any distance, kept whole in the
+    /// window and off the HUD.
+    /// </summary>
     private void DrawLabel(GameHost host, SceneObject? camera, UiText text, int windowHeight)
     {
         if (camera is null) return;
@@ -80,8 +106,12 @@ internal sealed class CanvasRenderer
         if (at.Z <= near) return;
         var scale = host.Screen.Scale;
         var size = text.Size * scale;
-        var box = new Rectangle(at.X - size.X / 2, windowHeight - at.Y - size.Y / 2, size.X, size.Y);
-        _text.Draw(text.Text, box, text.FontSize * scale, text.Colour, text.Alignment);
+        var pixelSize = text.FontSize * scale;
+        var measured = _text.Measure(text.Text, pixelSize);
+        var covered = new Vector2(MathF.Min(measured.X, size.X), MathF.Max(measured.Y, pixelSize));
+        if (WorldLabelPlacement.Place(host.Screen, new Vector2(at.X, at.Y), covered, _widgets) is not { } centre) return;
+        var box = new Rectangle(centre.X - size.X / 2, windowHeight - centre.Y - size.Y / 2, size.X, size.Y);
+        _text.Draw(text.Text, box, pixelSize, text.Colour, text.Alignment);
         WidgetCount++;
     }
 

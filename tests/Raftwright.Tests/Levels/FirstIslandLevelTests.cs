@@ -5,6 +5,7 @@ using Raftwright.Game.Player;
 using Raftwright.Game.Progress;
 using Raftwright.Host;
 using Raftwright.Host.Physics;
+using Raftwright.Host.Rendering;
 using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Scene;
 using Raftwright.Host.Storage;
@@ -86,14 +87,11 @@ public class FirstIslandLevelTests
     [InlineData("HUD/BridgePanel")]
     [InlineData("HUD/RaftPanel")]
     [InlineData("HUD/UpgradePanel")]
+    [InlineData("HUD/LevelName")]
     public void A_panel_lies_whole_on_the_canvas_and_clear_of_the_builder_in_its_middle(string path)
     {
         using var session = Open();
-        var panel = session.Host.Find(path);
-        var image = panel.Get<UiImage>()!;
-        var half = new Vector2(image.Size.X * MathF.Abs(panel.LossyScale.X), image.Size.Y * MathF.Abs(panel.LossyScale.Y)) / 2;
-        var centre = new Vector2(panel.Position.X, panel.Position.Y);
-        var (low, high) = (centre - half, centre + half);
+        var (low, high) = OnCanvas(session.Host, path);
 
         Assert.True(low.X >= 0 && low.Y >= 0 && high.X <= 1080 && high.Y <= 1920, $"{path} spans {low} to {high}");
         // The camera keeps the builder in the middle of the canvas, about 180 by 320 pixels of it.
@@ -101,6 +99,75 @@ public class FirstIslandLevelTests
         var builderHigh = new Vector2(630, 1120);
         var overlaps = low.X < builderHigh.X && high.X > builderLow.X && low.Y < builderHigh.Y && high.Y > builderLow.Y;
         Assert.False(overlaps, $"{path} spans {low} to {high}, over the builder");
+    }
+
+    public static TheoryData<string, string> ClearAtTheStart => new()
+    {
+        { "HUD/BridgePanel", "HUD/RaftPanel" },
+        { "HUD/BridgePanel", "HUD/Intro" },
+        { "HUD/RaftPanel", "HUD/Intro" },
+        { "HUD/BridgePanel", "Chest" },
+        { "HUD/RaftPanel", "Chest" },
+        { "HUD/Intro", "Chest" },
+        { "HUD/Intro", "Player" },
+        { "HUD/BridgePanel", "UpgradeTable" },
+        { "HUD/RaftPanel", "UpgradeTable" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClearAtTheStart))]
+    public void At_the_start_the_panels_the_opening_banner_the_chest_and_the_builder_lie_clear_of_one_another(string first, string second)
+    {
+        using var session = Open();
+        // A second in, the banner has grown to its full size and the camera still holds the builder.
+        session.Host.RunFrames(60);
+        var (lowA, highA) = OnCanvas(session.Host, first);
+        var (lowB, highB) = OnCanvas(session.Host, second);
+
+        var overlaps = lowA.X < highB.X && highA.X > lowB.X && lowA.Y < highB.Y && highA.Y > lowB.Y;
+        Assert.False(overlaps, $"{first} spans {lowA} to {highA}, {second} {lowB} to {highB}");
+    }
+
+    [Theory]
+    [InlineData("Chest")]
+    [InlineData("UpgradeTable")]
+    [InlineData("Player")]
+    public void At_the_start_the_builder_and_what_stands_beside_him_show_whole(string path)
+    {
+        using var session = Open();
+        session.Host.RunFrames(60);
+        var (low, high) = OnCanvas(session.Host, path);
+
+        Assert.True(low.X >= 0 && low.Y >= 0 && high.X <= 1080 && high.Y <= 1920, $"{path} spans {low} to {high}");
+    }
+
+    /// <summary>
+    /// Where an object shows on the canvas: a HUD widget's image, or the bounds of a world object's
+    /// shapes as the main camera sees them.
+    /// </summary>
+    private static (Vector2 Low, Vector2 High) OnCanvas(GameHost host, string path)
+    {
+        var obj = host.Find(path);
+        if (obj.Get<UiImage>() is { } image)
+        {
+            var half = new Vector2(image.Size.X * MathF.Abs(obj.LossyScale.X), image.Size.Y * MathF.Abs(obj.LossyScale.Y)) / 2;
+            var centre = new Vector2(obj.Position.X, obj.Position.Y);
+            return (centre - half, centre + half);
+        }
+        var camera = host.FindWithTag("MainCamera")!;
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        foreach (var part in obj.SelfAndDescendants().Where(o => o.IsShownInHierarchy))
+            foreach (var look in part.GetAll<Look>().Where(l => l.Visible))
+                for (var corner = 0; corner < 8; corner++)
+                {
+                    var sign = new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+                    var at = host.Screen.WorldToCanvas(camera, part.TransformPoint(look.Offset + look.Size / 2 * sign));
+                    low = Vector2.Min(low, new Vector2(at.X, at.Y));
+                    high = Vector2.Max(high, new Vector2(at.X, at.Y));
+                }
+        Assert.True(low.X <= high.X, $"{path} shows nothing");
+        return (low, high);
     }
 
     [Theory]
