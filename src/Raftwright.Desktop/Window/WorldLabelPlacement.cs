@@ -5,9 +5,10 @@ namespace Raftwright.Desktop.Window;
 
 /// <summary>
 /// Where a label that hangs in the world (a sign, a lock's level, a tutorial hint) is drawn: slid sideways
-/// so its text lies whole in the window, and left out while it would lie over the HUD's top band (the
-/// island's title, the level bar, the pause and restart buttons), its bottom band (the backpack row) or
-/// any widget the HUD shows (a counter, a panel), where it would break up what the player reads there.
+/// so its text lies whole in the window, and left out while its place is out of sight or while it would
+/// lie over the HUD's top band (the island's title, the level bar, the pause and restart buttons), its
+/// bottom band (the backpack row) or any widget the HUD shows (a counter, a panel), where it would break
+/// up what the player reads there.
 /// </summary>
 internal static class WorldLabelPlacement
 {
@@ -25,6 +26,8 @@ internal static class WorldLabelPlacement
     public static Vector2? Place(ScreenGeometry screen, Vector2 centre, Vector2 textSize, IReadOnlyList<(Vector2 Low, Vector2 High)> widgets)
     {
         var width = screen.WindowSize.X;
+        // A label whose place is out of sight would point at nothing the player can see.
+        if (centre.X < 0 || centre.X > width || centre.Y < 0 || centre.Y > screen.WindowSize.Y) return null;
         var half = textSize / 2;
         var x = textSize.X >= width ? width / 2 : Math.Clamp(centre.X, half.X, width - half.X);
 
