@@ -18,10 +18,23 @@ public sealed partial class GameHost : IContactSink
     /// <summary>Opens scene 0 at the next frame.</summary>
     public void Start() => LoadScene(0);
 
-    /// <summary>Runs one frame of the given real duration.</summary>
+    /// <summary>
+    /// The longest step the game takes at once. Animations are sampled once a step, and a hammer's swing
+    /// sampled at ten frames a second passed through a node without ever touching it: a slow machine
+    /// could break nothing at all.
+    /// </summary>
+    public const float LongestStepSeconds = 1f / 20f;
+
+    /// <summary>Runs one frame of the given real duration, in steps no longer than <see cref="LongestStepSeconds"/>.</summary>
     public void RunFrame(float realSeconds = HeadlessFrameSeconds)
     {
         realSeconds = float.IsFinite(realSeconds) ? Math.Clamp(realSeconds, 0f, MaxFrameSeconds) : 0f;
+        var steps = Math.Max(1, (int)MathF.Ceiling(realSeconds / LongestStepSeconds - 1e-4f));
+        for (var k = 0; k < steps; k++) RunStep(realSeconds / steps);
+    }
+
+    private void RunStep(float realSeconds)
+    {
         var scaled = realSeconds * Time.TimeScale;
         Time.FrameCount++;
         Time.RealTime += realSeconds;

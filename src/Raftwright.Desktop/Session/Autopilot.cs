@@ -53,6 +53,12 @@ public sealed class Autopilot
     /// <summary>Frames a detour lasts before the usual choice of goal takes over again.</summary>
     private const int DetourFrames = 240;
 
+    /// <summary>How long a goal that failed is left alone the first time.</summary>
+    private const int GiveUpFrames = 600;
+
+    /// <summary>Frames standing on an item before it counts as one that cannot be picked up.</summary>
+    private const int ArrivedAtItemFrames = 60;
+
     /// <summary>The longest a goal that keeps failing is left alone: ten minutes.</summary>
     private const int LongestGiveUp = 10 * 3600;
 
@@ -86,6 +92,7 @@ public sealed class Autopilot
     private int _blocked;
     private float _closest = float.MaxValue;
     private int _sinceCloser;
+    private int _arrivedFrames;
     private long _sidestepUntil = -1;
     private float _sidestepSign = 1f;
     private int _still;
@@ -362,12 +369,7 @@ public sealed class Autopilot
 
     private void StartDetour(SceneObject player, SceneObject? abandoned)
     {
-        if (abandoned is not null)
-        {
-            // A goal that fails again and again is left alone longer each time.
-            var times = _abandoned[abandoned] = _abandoned.GetValueOrDefault(abandoned) + 1;
-            _givenUp[abandoned] = Math.Min(NoProgressFrames / 6 << Math.Min(times - 1, 10), LongestGiveUp);
-        }
+        if (abandoned is not null) GiveUp(abandoned);
         _stepOff = null;
         _closer = 0;
         _target = null;
@@ -435,8 +437,11 @@ public sealed class Autopilot
             Release();
             _stuckFrames = 0;
             if (atNode) WatchTheHammer();
+            // Standing on an item that is not picked up (it lies too low, in the water): leave it.
+            else if (_target?.Get<Collectible>() is not null && ++_arrivedFrames > ArrivedAtItemFrames) GiveUp(_target);
             return;
         }
+        _arrivedFrames = 0;
 
         // A drag that gets the player nowhere (an edge, a node out of reach), or that slides about
         // without coming any closer (a fence between), is given up for a while.
@@ -452,7 +457,7 @@ public sealed class Autopilot
         {
             _sinceCloser = 0;
             _closest = float.MaxValue;
-            _givenUp[_target] = 600;
+            GiveUp(_target);
             _stuckFrames = 0;
             Release();
             return;
@@ -564,6 +569,13 @@ public sealed class Autopilot
     }
 
     private float WalkLength(Vector3 from, SceneObject target) => WalkRoute.Length(_host.Navigation, from, target.Position);
+
+    /// <summary>Leaves a goal alone for a while: ten seconds the first time, twice as long each time after.</summary>
+    private void GiveUp(SceneObject goal)
+    {
+        var times = _abandoned[goal] = _abandoned.GetValueOrDefault(goal) + 1;
+        _givenUp[goal] = Math.Min(GiveUpFrames << Math.Min(times - 1, 10), LongestGiveUp);
+    }
 
     private bool GaveUp(SceneObject node)
     {

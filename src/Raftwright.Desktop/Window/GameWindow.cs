@@ -35,7 +35,7 @@ public static class GameWindow
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, options.Title);
+        WindowOpening.Open(DefaultWidth, DefaultHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("raftwright: could not open the game window (is there a display with OpenGL 3.3?)");

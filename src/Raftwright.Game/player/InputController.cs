@@ -76,15 +76,22 @@ public sealed class InputController : Behaviour
             return;
         }
         var delta = position - _lastInput;
-        var distance = delta.Length();
+        // Measured on the delta scaled down to its largest side: a finger reported absurdly far away
+        // would overflow the squared length and turn the stick, and then the player, into NaN.
+        var largest = MathF.Max(MathF.Abs(delta.X), MathF.Abs(delta.Y));
+        if (!float.IsFinite(largest)) return;
+        var distance = largest > 0f ? (delta / largest).Length() * largest : 0f;
         if (distance < Math.Clamp(_joystickTreshold, 0f, 0.8f) * _joystickSize)
         {
             s_joystick = Vector2.Zero;
             return;
         }
-        var direction = distance > 0.00001f ? delta / distance : Vector3.Zero;
-        _lastInput += direction * MathF.Max(distance - _joystickSize, 0f);
-        s_joystick = new Vector2(position.X - _lastInput.X, position.Y - _lastInput.Y) / _joystickSize;
+        var direction = largest > 0f ? delta / largest / (distance / largest) : Vector3.Zero;
+        var reach = MathF.Min(distance, _joystickSize);
+        // The origin trails the finger by at most a full deflection; the stick is taken from the
+        // direction and the reach, never from a difference of two huge coordinates.
+        if (distance > _joystickSize) _lastInput = position - direction * reach;
+        s_joystick = new Vector2(direction.X, direction.Y) * (reach / _joystickSize);
         Moved?.Invoke(position, new Vector3(s_joystick, 0f));
     }
 }

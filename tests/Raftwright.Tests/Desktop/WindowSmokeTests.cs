@@ -9,6 +9,7 @@ using Raftwright.Host.Scene;
 using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Storage;
 using Raftwright.Tests.Storage;
+using Raftwright.Tests.Support;
 using Raylib_cs;
 
 namespace Raftwright.Tests.Desktop;
@@ -35,8 +36,7 @@ public class WindowSmokeTests
             Assert.True(File.Exists(Path.Combine(output, "runtimes", "linux-x64", "native", "libraylib.so")), "Raylib's native library is missing from the test output");
 
         var hasDisplay = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var xvfbRun = FindOnPath("xvfb-run");
-        Skip.If(!hasDisplay && xvfbRun is null, "No display and no xvfb-run: install xvfb (apt-get install xvfb) to run the window smoke test.");
+        Skip.If(!hasDisplay && !CanStartXvfb, "No display and no Xvfb: install xvfb and xauth (apt-get install xvfb xauth) to run the window smoke test.");
 
         using var temp = new TempDirectory();
         var shot = Path.Combine(temp.Path, "shots", "nested", "shot.png");
@@ -45,7 +45,7 @@ public class WindowSmokeTests
             .Concat(windowSize is null ? Array.Empty<string>() : new[] { "--window-size", windowSize });
         var start = hasDisplay
             ? Command(dotnet, gameArgs)
-            : Command(xvfbRun!, new[] { "-a", "-s", "-screen 0 1920x1080x24", dotnet }.Concat(gameArgs));
+            : UnderXvfb("-screen 0 1920x1080x24", new[] { dotnet }.Concat(gameArgs));
         // The player's own settings (a window size, fullscreen) must not change what is tested.
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(temp.Path, "config");
         var (code, log) = RunChild(start);
@@ -87,6 +87,51 @@ public class WindowSmokeTests
             Raylib.UnloadImage(image);
         }
     }
+
+    public static TheoryData<string, string, string?, string?> DisplaysWithoutAWindow => new()
+    {
+        { "a server without GLX", "-screen 0 640x480x24 -extension GLX", null, null },
+        // Mesa then offers nothing newer than OpenGL 3.0, and the window asks for 3.3.
+        { "OpenGL older than 3.3", "-screen 0 640x480x24", "MESA_GL_VERSION_OVERRIDE", "3.0" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(DisplaysWithoutAWindow))]
+    public void A_display_that_cannot_hold_the_window_is_refused_in_one_line_with_exit_code_1(string what, string serverArgs, string? variable, string? value)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && CanStartXvfb, "needs Xvfb and xauth (apt-get install xvfb xauth)");
+        using var temp = new TempDirectory();
+        var data = Path.Combine(temp.Path, "data");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = UnderXvfb(serverArgs, new[] { dotnet, Path.Combine(AppContext.BaseDirectory, "raftwright.dll"), "play", "--frames", "2", "--data-dir", data });
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(temp.Path, "config");
+        if (variable is not null) start.Environment[variable] = value;
+        var (code, log) = RunChild(start);
+
+        Assert.True(code == 1, $"{what}: the game exited with {code}\n{log}");
+        var lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("out: ") || l.StartsWith("err: ")).ToList();
+        Assert.True(lines.Count == 1 && lines[0].StartsWith("err: raftwright: could not open the game window: "), $"{what}: not one line saying why\n{log}");
+        Assert.False(Directory.Exists(data), $"{what}: a start that could not run made the data folder");
+    }
+
+    public static TheoryData<TraceLogLevel, string, string?> MessagesWhileOpening => new()
+    {
+        { TraceLogLevel.Warning, "GLFW: Error: 65544 Description: X11: Failed to open display :7", "X11: Failed to open display :7" },
+        { TraceLogLevel.Warning, "GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig", "GLX: Failed to create context: GLXBadFBConfig" },
+        { TraceLogLevel.Warning, "GLFW: Failed to initialize Window", "GLFW: Failed to initialize Window" },
+        { TraceLogLevel.Warning, "GLAD: Cannot load OpenGL extensions", "GLAD: Cannot load OpenGL extensions" },
+        { TraceLogLevel.Fatal, "PLATFORM: Failed to initialize graphics device", "PLATFORM: Failed to initialize graphics device" },
+        // A window manager that cannot place or decorate the window still leaves a window to play in.
+        { TraceLogLevel.Warning, "GLFW: Error: 65548 Description: X11: The platform does not support setting the window position", null },
+        { TraceLogLevel.Warning, "GLFW: Error: 65540 Description: Invalid window size 0x0", null },
+        { TraceLogLevel.Warning, "SHADER: [ID 3] Failed to compile fragment shader code", null },
+        { TraceLogLevel.Info, "PLATFORM: DESKTOP (GLFW - X11): Initialized successfully", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(MessagesWhileOpening))]
+    public void Only_a_message_that_leaves_no_window_stops_the_opening(TraceLogLevel level, string message, string? reason) =>
+        Assert.Equal(reason, WindowOpening.MeansNoWindow(level, message));
 
     private static void AssertPlateWithWhiteSign(Image image, ScreenGeometry screen, Vector2 canvasCentre, Vector2 canvasSize, string name, string log)
     {
@@ -217,6 +262,15 @@ public class WindowSmokeTests
         child.WaitForExit();
         lock (log) return (child.ExitCode, $"{start.FileName} {string.Join(' ', start.ArgumentList)}\n{log}");
     }
+
+    private static bool CanStartXvfb => FindOnPath("Xvfb") is not null && FindOnPath("xauth") is not null;
+
+    /// <summary>
+    /// The command under a private Xvfb server: the repository's script lets Xvfb pick a free number
+    /// itself, where xvfb-run -a can hand over another test run's display when several start at once.
+    /// </summary>
+    private static ProcessStartInfo UnderXvfb(string serverArgs, IEnumerable<string> command) =>
+        Command(RepositoryFiles.PathOf(Path.Combine(".ci", "with-xvfb")), new[] { "-s", serverArgs }.Concat(command));
 
     private static string? FindOnPath(string name)
     {

@@ -160,6 +160,28 @@ public sealed class MainlandTests : IDisposable
         Assert.False(Find("Tutorial").IsShownSelf);
     }
 
+    [Fact]
+    public void Reaching_level_12_opens_the_west_ground_as_its_gate_goes_in_the_showcase_and_at_once_on_the_next_opening()
+    {
+        var west = new Vector3(-20, 0, -2);
+        bool Walkable() => _host.Navigation.SamplePosition(west, 0.3f) is not null;
+        Assert.False(Walkable());
+
+        _session.Store.SetInt(ProgressKeys.LevelIndex, 12);
+        _host.RunFrame();
+        Assert.Equal(1, _session.Store.GetInt(ProgressKeys.LockIndex));
+        // The gate stands until 1.5 s into the showcase, while the camera flies over.
+        for (var frame = 0; frame < 85; frame++) _host.RunFrame();
+        Assert.False(Walkable());
+        for (var frame = 0; frame < 10; frame++) _host.RunFrame();
+        Assert.True(Walkable());
+
+        _host.LoadScene(Mainland);
+        _host.RunFrame();
+        Assert.True(Walkable());
+        Assert.True(_host.FindWithTag("Cameras")!.Get<CameraFollow>()!.GetFollowPlayer());
+    }
+
     private List<HitController> Nodes() => _host.Behaviours.OfType<HitController>().Where(h => h.Object.IsShownInHierarchy).ToList();
 
     private bool Reachable(HitController node) => Reachable(node.Object);

@@ -68,6 +68,32 @@ public sealed class InputControllerTests
         Assert.Equal(0f, stick.GetJoystick().Y, 3);
     }
 
+    public static TheoryData<float, float, float, float> FarDrags => new()
+    {
+        { 0f, 1e30f, 0f, 1f },
+        { -1e38f, 1e38f, -0.7071f, 0.7071f },
+        { 3e19f, 0f, 1f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FarDrags))]
+    public void A_drag_far_past_any_window_still_gives_a_full_deflection_towards_the_finger(float dx, float dy, float x, float y)
+    {
+        // A script or a broken pointer can report a finger at an absurd distance; squaring it overflowed
+        // and the stick, then the player's position, turned to NaN.
+        var (host, stick, moves) = Open(0.2f);
+        Hold(host, Touch);
+        Hold(host, Touch + new Vector2(dx, dy));
+
+        Assert.Equal(x, stick.GetJoystick().X, 3);
+        Assert.Equal(y, stick.GetJoystick().Y, 3);
+        Assert.True(float.IsFinite(stick._lastInput.X) && float.IsFinite(stick._lastInput.Y));
+        Assert.Equal(new Vector3(x, y, 0), moves[^1], new Vector3Near(0.001f));
+
+        Hold(host, Touch);
+        Assert.True(float.IsFinite(stick.GetJoystick().X) && float.IsFinite(stick.GetJoystick().Y));
+    }
+
     [Fact]
     public void Lifting_the_finger_centres_the_stick_and_a_new_touch_starts_from_where_it_lands()
     {
