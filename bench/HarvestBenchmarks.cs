@@ -92,7 +92,7 @@ public static class HarvestBenchmarks
         var after = times.Skip(worstAt + 1).OrderBy(t => t).ToArray();
         var resting = host.Behaviours.OfType<Collectible>().Count(c => c.Object.Get<PhysicsBody>()!.Velocity.Length() < 0.05f);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"100 nodes breaking at once into {items} items, {round}: worst frame {worst:F2} ms (frame {worstAt}), median of the following {after.Length / 60.0:F1} s {Measure.Median(after):F3} ms, {resting} items at rest after 6 s; {collections} garbage collections, longest pause {pauses.Max():F1} ms (goal: worst under 16 ms, median under 4 ms)"));
+            $"100 nodes breaking at once into {items} items, {round}: worst frame {worst:F2} ms (frame {worstAt}), median of the following {after.Length / 60.0:F1} s {Measure.Median(after):F3} ms, {resting} items at rest after 6 s; {collections} garbage collections, longest pause {pauses.Max():F1} ms (goal: worst under 8 ms, half a 60 Hz frame; median under 4 ms)"));
     }
 
     private static GameHost MassBreakHost()
