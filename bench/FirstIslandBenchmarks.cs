@@ -16,32 +16,24 @@ public static class FirstIslandBenchmarks
     public static void Run(TextWriter output)
     {
         CodeWarmUp.Start(typeof(GameBehaviours).Assembly).Wait();
-        var data = Directory.CreateTempSubdirectory("raftwright-bench").FullName;
-        try
+        using var bench = new BenchSession("raftwright-bench");
+        var host = bench.Session.Host;
+        host.Start();
+        var autopilot = new Autopilot(host);
+        var onIsland = new List<double>(MostFrames);
+        var wall = Stopwatch.StartNew();
+        var frame = 0;
+        for (; frame < MostFrames && host.ActiveSceneIndex != 2; frame++)
         {
-            using var session = GameSession.Open(GameSession.BundledLevels, data, 12345);
-            var host = session.Host;
-            host.Start();
-            var autopilot = new Autopilot(host);
-            var onIsland = new List<double>(MostFrames);
-            var wall = Stopwatch.StartNew();
-            var frame = 0;
-            for (; frame < MostFrames && host.ActiveSceneIndex != 2; frame++)
-            {
-                autopilot.BeforeFrame(frame);
-                var start = Stopwatch.GetTimestamp();
-                host.RunFrame(GameHost.HeadlessFrameSeconds);
-                if (host.ActiveSceneIndex == 1) onIsland.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            }
-            wall.Stop();
-            var steady = onIsland.Skip(120).OrderBy(t => t).ToArray();
-            var reached = host.ActiveSceneIndex == 2 ? "reached the second island" : $"still on scene {host.ActiveSceneIndex} at the bound";
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"first island, empty save to the second island under the autopilot: {reached} after {frame / 60.0 / 60.0:F1} min of game time ({frame} frames) in {wall.Elapsed.TotalSeconds:F1} s of wall time; frame cost on the island median {Measure.Median(steady):F3} ms, p99 {Measure.Percentile(steady, 99):F3} ms, worst {steady[^1]:F2} ms"));
+            autopilot.BeforeFrame(frame);
+            var start = Stopwatch.GetTimestamp();
+            host.RunFrame(GameHost.HeadlessFrameSeconds);
+            if (host.ActiveSceneIndex == 1) onIsland.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        wall.Stop();
+        var steady = onIsland.Skip(120).OrderBy(t => t).ToArray();
+        var reached = host.ActiveSceneIndex == 2 ? "reached the second island" : $"still on scene {host.ActiveSceneIndex} at the bound";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"first island, empty save to the second island under the autopilot: {reached} after {frame / 60.0 / 60.0:F1} min of game time ({frame} frames) in {wall.Elapsed.TotalSeconds:F1} s of wall time; frame cost on the island median {Measure.Median(steady):F3} ms, p99 {Measure.Percentile(steady, 99):F3} ms, worst {steady[^1]:F2} ms"));
     }
 }

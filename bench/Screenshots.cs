@@ -23,39 +23,31 @@ public static class Screenshots
 
     public static int Run(string shot, string path)
     {
-        var data = Directory.CreateTempSubdirectory("raftwright-shot").FullName;
-        try
+        using var bench = new BenchSession("raftwright-shot");
+        var host = bench.Session.Host;
+        host.Start();
+        var pilot = new Autopilot(host);
+        long due = -1;
+        for (long frame = 0; frame < MostFrames; frame++)
         {
-            using var session = GameSession.Open(GameSession.BundledLevels, data, 12345);
-            var host = session.Host;
-            host.Start();
-            var pilot = new Autopilot(host);
-            long due = -1;
-            for (long frame = 0; frame < MostFrames; frame++)
+            if (due < 0) pilot.BeforeFrame(frame);
+            host.RunFrame();
+            if (due < 0 && Ready(shot, host) is { } delay)
             {
-                if (due < 0) pilot.BeforeFrame(frame);
-                host.RunFrame();
-                if (due < 0 && Ready(shot, host) is { } delay)
-                {
-                    due = frame + delay;
-                    // The builder stops where the moment found him: no drag goes on without the autopilot.
-                    host.Pointer.Feed(false, host.Pointer.Position);
-                    if (shot == "warning") TapGreyButton(host);
-                }
-                if (due >= 0 && frame >= due) break;
+                due = frame + delay;
+                // The builder stops where the moment found him: no drag goes on without the autopilot.
+                host.Pointer.Feed(false, host.Pointer.Position);
+                if (shot == "warning") TapGreyButton(host);
             }
-            if (due < 0)
-            {
-                Console.Error.WriteLine($"the moment for '{shot}' never came");
-                return 1;
-            }
-            var settings = Path.Combine(data, "window.json");
-            return GameWindow.Run(host, new WindowRunOptions(2, path, null) { SettingsPath = settings });
+            if (due >= 0 && frame >= due) break;
         }
-        finally
+        if (due < 0)
         {
-            Directory.Delete(data, recursive: true);
+            Console.Error.WriteLine($"the moment for '{shot}' never came");
+            return 1;
         }
+        var settings = Path.Combine(bench.Folder, "window.json");
+        return GameWindow.Run(host, new WindowRunOptions(2, path, null) { SettingsPath = settings });
     }
 
     /// <summary>Whether the moment of the shot has come, and how many frames more to let pass.</summary>

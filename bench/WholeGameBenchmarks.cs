@@ -16,41 +16,33 @@ public static class WholeGameBenchmarks
     public static void Run(TextWriter output)
     {
         CodeWarmUp.Start(typeof(GameBehaviours).Assembly).Wait();
-        var data = Directory.CreateTempSubdirectory("raftwright-bench-").FullName;
-        try
+        using var bench = new BenchSession("raftwright-bench-");
+        var host = bench.Session.Host;
+        var autopilot = new Autopilot(host);
+        var timeline = new PlaytestTimeline(host);
+        var mainland = new List<double>();
+        host.Start();
+        var started = Stopwatch.GetTimestamp();
+        var ended = false;
+        long frame = 0;
+        for (; frame < MaximumFrames && !ended; frame++)
         {
-            using var session = GameSession.Open(GameSession.BundledLevels, data, 12345);
-            var host = session.Host;
-            var autopilot = new Autopilot(host);
-            var timeline = new PlaytestTimeline(host);
-            var mainland = new List<double>();
-            host.Start();
-            var started = Stopwatch.GetTimestamp();
-            var ended = false;
-            long frame = 0;
-            for (; frame < MaximumFrames && !ended; frame++)
-            {
-                autopilot.BeforeFrame(frame);
-                var before = Stopwatch.GetTimestamp();
-                host.RunFrame(GameHost.HeadlessFrameSeconds);
-                var ms = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
-                // The frame that opens the mainland builds it: a load, not play.
-                if (host.ActiveSceneIndex == MainlandScene && timeline.Events.Count > 0 && timeline.Events[^1].Kind != TimelineEventKind.IslandOpened)
-                    mainland.Add(ms);
-                timeline.AfterFrame(frame);
-                ended = timeline.IslandsFinished >= host.SceneCount - 1 && timeline.Events[^1].Kind == TimelineEventKind.IslandOpened;
-            }
-            var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"whole game under the autopilot{(ended ? "" : " (NOT finished)")}: {frame / 3600.0:F1} game minutes ({frame} frames) in {wall:F2} s of wall time (goal: under 2 minutes)"));
-            var sorted = mainland.OrderBy(t => t).ToArray();
-            if (sorted.Length == 0) return;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"mainland under the autopilot, {sorted.Length} frames: median {Measure.Median(sorted):F3} ms, p99 {Measure.Percentile(sorted, 99):F3} ms, worst {sorted[^1]:F2} ms (goal: median under 1 ms, p99 under 4 ms)"));
+            autopilot.BeforeFrame(frame);
+            var before = Stopwatch.GetTimestamp();
+            host.RunFrame(GameHost.HeadlessFrameSeconds);
+            var ms = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
+            // The frame that opens the mainland builds it: a load, not play.
+            if (host.ActiveSceneIndex == MainlandScene && timeline.Events.Count > 0 && timeline.Events[^1].Kind != TimelineEventKind.IslandOpened)
+                mainland.Add(ms);
+            timeline.AfterFrame(frame);
+            ended = timeline.IslandsFinished >= host.SceneCount - 1 && timeline.Events[^1].Kind == TimelineEventKind.IslandOpened;
         }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"whole game under the autopilot{(ended ? "" : " (NOT finished)")}: {frame / 3600.0:F1} game minutes ({frame} frames) in {wall:F2} s of wall time (goal: under 2 minutes)"));
+        var sorted = mainland.OrderBy(t => t).ToArray();
+        if (sorted.Length == 0) return;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"mainland under the autopilot, {sorted.Length} frames: median {Measure.Median(sorted):F3} ms, p99 {Measure.Percentile(sorted, 99):F3} ms, worst {sorted[^1]:F2} ms (goal: median under 1 ms, p99 under 4 ms)"));
     }
 }

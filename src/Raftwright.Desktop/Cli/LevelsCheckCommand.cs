@@ -8,14 +8,8 @@ namespace Raftwright.Desktop.Cli;
 /// <summary><c>raftwright levels check [DIR]</c>: checks every scene of a levels folder.</summary>
 public static class LevelsCheckCommand
 {
-    public static Command Create()
-    {
-        var folder = LevelsCommand.FolderArgument();
-        var check = new Command("check", "check every scene file of a levels folder; exits 1 and lists every fault") { folder };
-        check.SetAction(result => Run(result.GetValue(folder) ?? LevelsCommand.DefaultLevels(),
-            result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
-        return check;
-    }
+    public static Command Create() =>
+        LevelsCommand.FolderCommand("check", "check every scene file of a levels folder; exits 1 and lists every fault", Run);
 
     public static int Run(string dir, TextWriter stdout, TextWriter stderr)
     {

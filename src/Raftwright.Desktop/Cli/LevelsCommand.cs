@@ -19,8 +19,18 @@ public static class LevelsCommand
     public static string DefaultLevels() =>
         File.Exists(Path.Combine("levels", FileSceneCatalog.BuildListFile)) ? "levels" : Session.GameSession.BundledLevels;
 
+    /// <summary>A levels subcommand over an optional <c>[DIR]</c> that runs with the folder and the command's output and error writers.</summary>
+    public static Command FolderCommand(string name, string description, Func<string, TextWriter, TextWriter, int> run)
+    {
+        var folder = FolderArgument();
+        var command = new Command(name, description) { folder };
+        command.SetAction(result => run(result.GetValue(folder) ?? DefaultLevels(),
+            result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+        return command;
+    }
+
     /// <summary>The optional <c>[DIR]</c> of a levels subcommand.</summary>
-    public static Argument<string?> FolderArgument()
+    private static Argument<string?> FolderArgument()
     {
         var folder = new Argument<string?>("DIR")
         {

@@ -19,14 +19,8 @@ public static class PlaytestCommand
     /// <summary>Game time after which a round that has not ended counts as stuck.</summary>
     public const int MaximumMinutes = 90;
 
-    public static Command Create()
-    {
-        var folder = LevelsCommand.FolderArgument();
-        var playtest = new Command("playtest", "play the whole game headless with the autopilot and print a timeline in game minutes") { folder };
-        playtest.SetAction(result => Run(result.GetValue(folder) ?? LevelsCommand.DefaultLevels(),
-            result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
-        return playtest;
-    }
+    public static Command Create() =>
+        LevelsCommand.FolderCommand("playtest", "play the whole game headless with the autopilot and print a timeline in game minutes", Run);
 
     /// <summary>Plays the levels in the folder; 0 when the round ended, 1 when the autopilot did not get through.</summary>
     public static int Run(string levelsDirectory, TextWriter stdout, TextWriter stderr)

@@ -162,13 +162,18 @@ public sealed class Autopilot
     /// <summary>Lets go of panels and nodes that have left the game, so that a long run holds only what is there.</summary>
     private void ForgetWhatIsGone()
     {
-        foreach (var seen in new IDictionary<SceneObject, long>[] { _panelsSeen, _lastPanelPress })
-            foreach (var gone in seen.Keys.Where(o => !o.IsLive).ToList()) seen.Remove(gone);
-        foreach (var gone in _givenUp.Keys.Where(o => !o.IsLive).ToList()) _givenUp.Remove(gone);
-        foreach (var gone in _abandoned.Keys.Where(o => !o.IsLive).ToList()) _abandoned.Remove(gone);
+        ForgetGone(_panelsSeen);
+        ForgetGone(_lastPanelPress);
+        ForgetGone(_givenUp);
+        ForgetGone(_abandoned);
         if (_target is { IsLive: false }) _target = null;
         if (_stepOff is { IsLive: false }) _stepOff = null;
         if (_standingIn is { IsLive: false }) _standingIn = null;
+    }
+
+    private static void ForgetGone<TValue>(Dictionary<SceneObject, TValue> seen)
+    {
+        foreach (var gone in seen.Keys.Where(o => !o.IsLive).ToList()) seen.Remove(gone);
     }
 
     private bool ClosePanelIfDue()
