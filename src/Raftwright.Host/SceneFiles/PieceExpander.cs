@@ -177,9 +177,7 @@ internal sealed class PieceExpander
         }
         foreach (var (key, value) in overrides)
         {
-            var colon = key.LastIndexOf(':');
-            var path = colon < 0 ? "." : key[..colon];
-            var property = colon < 0 ? key : key[(colon + 1)..];
+            var (path, property) = SplitAddress(key);
             var target = Find(root, path);
             if (target is null)
             {
@@ -281,9 +279,7 @@ internal sealed class PieceExpander
                 Fault(at.File, at.Shown, null, "removeBehaviours", "expected \"Type\" or \"Path:Type\"");
                 continue;
             }
-            var colon = entry.LastIndexOf(':');
-            var path = colon < 0 ? "." : entry[..colon];
-            var address = colon < 0 ? entry : entry[(colon + 1)..];
+            var (path, address) = SplitAddress(entry);
             var target = Find(root, path);
             if (target is null)
             {
@@ -342,6 +338,13 @@ internal sealed class PieceExpander
     {
         if (!obj.ContainsKey(key)) obj[key] = new JsonArray();
         return obj[key] as JsonArray;
+    }
+
+    /// <summary>"Path:Name" into the path inside the piece and the name; without a path, the piece's root.</summary>
+    private static (string Path, string Name) SplitAddress(string entry)
+    {
+        var colon = entry.LastIndexOf(':');
+        return colon < 0 ? (".", entry) : (entry[..colon], entry[(colon + 1)..]);
     }
 
     /// <summary>"Type" is the first behaviour of that type on the object, "Type#1" the second.</summary>

@@ -99,8 +99,9 @@ public sealed partial class SceneFileReader
             var trigger = c.TryGetProperty("trigger", out var t) && (ReadBool(t, shown, null, "colliders.trigger") ?? false);
             var enabled = !c.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "colliders.enabled") ?? true);
             def.ComponentTypes.Add(typeof(Collider));
-            def.ColliderBoxes.Add(new Collider { Shape = shape, Size = size, Center = center, IsTrigger = trigger, Enabled = enabled });
-            def.Components.Add(() => new Collider { Shape = shape, Size = size, Center = center, IsTrigger = trigger, Enabled = enabled });
+            Collider Make() => new() { Shape = shape, Size = size, Center = center, IsTrigger = trigger, Enabled = enabled };
+            def.ColliderBoxes.Add(Make());
+            def.Components.Add(Make);
         }
     }
 
