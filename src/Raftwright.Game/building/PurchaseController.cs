@@ -121,6 +121,13 @@ public abstract class PurchaseController : Behaviour
         }
     }
 
+    /// <summary>Flies the whole stage's cost from every slot: all three flights are set before any starts.</summary>
+    protected void FlyWholeStage()
+    {
+        for (var slot = 1; slot <= 3; slot++) SetFlight(slot, AmountOf(slot), NameOf(slot));
+        for (var slot = 1; slot <= 3; slot++) StartFlight(slot);
+    }
+
     /// <summary>Shows the slot's material picture and amount text.</summary>
     protected void ShowSlot(int slot, int pictureIndex, int amount)
     {

@@ -123,10 +123,7 @@ public abstract class StationBuyController : PurchaseController
                 backpack?.BackpackSlotRemove(NameOf(slot));
 
         // The whole stage flies in, including what was paid in before.
-        for (var slot = 1; slot <= 3; slot++) SetFlight(slot, AmountOf(slot), NameOf(slot));
-        StartFlight(1);
-        StartFlight(2);
-        StartFlight(3);
+        FlyWholeStage();
 
         StageLevel = Store.GetFloat(LevelKey) + 1f;
         Store.SetFloat(LevelKey, StageLevel);

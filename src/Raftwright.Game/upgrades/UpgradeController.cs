@@ -134,10 +134,7 @@ public abstract class UpgradeController : PurchaseController
             for (var unit = 0; unit < AmountOf(slot); unit++)
                 backpack?.BackpackSlotRemove(NameOf(slot));
 
-        for (var slot = 1; slot <= 3; slot++) SetFlight(slot, AmountOf(slot), NameOf(slot));
-        StartFlight(1);
-        StartFlight(2);
-        StartFlight(3);
+        FlyWholeStage();
 
         Level = Store.GetFloat(LevelKey) + 1f;
         Store.SetFloat(LevelKey, Level);

@@ -48,14 +48,8 @@ public class FirstIslandLevelTests
         foreach (var item in Everything(session.Host).Select(o => o.Get<Collectible>()).OfType<Collectible>()) dropped.Add(item._Name);
 
         Assert.Equal(IslandMaterials.OrderBy(m => m), dropped.OrderBy(m => m));
-        var level1 = new InMemorySceneCatalog(GameBehaviours.CreateRegistry(), ReadShared, File.ReadAllText(Path.Combine(GameSession.BundledLevels, "level1.json")));
+        var level1 = new InMemorySceneCatalog(GameBehaviours.CreateRegistry(), BundledLevelFiles.Read, File.ReadAllText(Path.Combine(GameSession.BundledLevels, "level1.json")));
         Assert.Empty(SupplyCheck.Check(level1));
-    }
-
-    private static string? ReadShared(string name)
-    {
-        var path = Path.Combine(GameSession.BundledLevels, name);
-        return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 
     [Fact]

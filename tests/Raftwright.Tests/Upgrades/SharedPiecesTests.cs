@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raftwright.Desktop.Session;
 using Raftwright.Game;
 using Raftwright.Game.Progress;
 using Raftwright.Host;
@@ -9,6 +8,7 @@ using Raftwright.Host.Storage;
 using Raftwright.Host.Ui;
 using Raftwright.Tests.Building;
 using Raftwright.Tests.Inventory;
+using Raftwright.Tests.Levels;
 using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Upgrades;
@@ -33,12 +33,10 @@ public class SharedPiecesTests
 
     private static GameHost Open(SettingsStore store)
     {
-        var levels = GameSession.BundledLevels;
         var host = new GameHost(new GameHostOptions
         {
             Store = store,
-            Scenes = new InMemorySceneCatalog(GameBehaviours.CreateRegistry(),
-                name => File.Exists(Path.Combine(levels, name)) ? File.ReadAllText(Path.Combine(levels, name)) : null, Scene),
+            Scenes = new InMemorySceneCatalog(GameBehaviours.CreateRegistry(), BundledLevelFiles.Read, Scene),
             Physics = new InventoryContacts(),
             Haptics = new RecordingHaptics(),
             Analytics = new RecordingReporting(),

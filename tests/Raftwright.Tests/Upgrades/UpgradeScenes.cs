@@ -1,8 +1,5 @@
-using Raftwright.Game;
 using Raftwright.Game.Progress;
 using Raftwright.Host;
-using Raftwright.Host.Platform;
-using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Storage;
 using Raftwright.Host.Ui;
 using Raftwright.Tests.Inventory;
@@ -72,20 +69,8 @@ public static class UpgradeScenes
         """;
 
     /// <summary>Opens the panel over the store; its first frame has run.</summary>
-    public static GameHost Open(SettingsStore store, bool firstLevel = false, bool panelShown = true)
-    {
-        var host = new GameHost(new GameHostOptions
-        {
-            Store = store,
-            Scenes = new InMemorySceneCatalog(GameBehaviours.CreateRegistry(), Panel(firstLevel, panelShown)),
-            Physics = new InventoryContacts(),
-            Haptics = new RecordingHaptics(),
-            Analytics = new RecordingReporting(),
-        });
-        host.Start();
-        host.RunFrame();
-        return host;
-    }
+    public static GameHost Open(SettingsStore store, bool firstLevel = false, bool panelShown = true) =>
+        TestHost.Open(Panel(firstLevel, panelShown), store, new InventoryContacts());
 
     public static SettingsStore AtLevel(this SettingsStore store, string key, float level)
     {
