@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Raftwright.Host.Files;
 using Raftwright.Host.Scene;
 
 namespace Raftwright.Host.SceneFiles;
@@ -11,6 +12,9 @@ namespace Raftwright.Host.SceneFiles;
 public sealed class FileSceneCatalog : ISceneCatalog
 {
     public const string BuildListFile = "build.json";
+
+    /// <summary>The largest level file read: far above any real one, and a link to an endless device stops here.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
 
     private readonly List<SceneDefinition> _scenes;
 
@@ -42,7 +46,7 @@ public sealed class FileSceneCatalog : ISceneCatalog
         var faults = new List<SceneFault>();
         var scenes = new List<SceneDefinition>();
         var buildPath = Path.Combine(directory, BuildListFile);
-        if (!File.Exists(buildPath))
+        if (!Listed(buildPath))
         {
             faults.Add(new SceneFault(buildPath, null, null, null, "the build list does not exist"));
             return (scenes, faults);
@@ -53,22 +57,33 @@ public sealed class FileSceneCatalog : ISceneCatalog
         else if (names.Count == 1 && faults.Count == 0)
             faults.Add(new SceneFault(BuildListFile, null, null, "scenes", "the build list names only the boot scene: it needs at least one level after it"));
 
+        // Throws TextFileException for a file that is there but cannot be read; the reader names it.
         string? ReadShared(string relative)
         {
             var full = Path.Combine(directory, relative);
-            return File.Exists(full) ? File.ReadAllText(full) : null;
+            return Listed(full) ? TextFile.Read(full, MaxFileBytes) : null;
         }
 
         foreach (var name in names)
         {
             var path = Path.Combine(directory, name);
-            if (!File.Exists(path))
+            if (!Listed(path))
             {
                 faults.Add(new SceneFault(name, null, null, null, "the scene file does not exist"));
                 continue;
             }
+            string text;
+            try
+            {
+                text = TextFile.Read(path, MaxFileBytes);
+            }
+            catch (TextFileException e)
+            {
+                faults.Add(new SceneFault(name, null, null, null, $"the scene file cannot be read: {e.Reason}"));
+                continue;
+            }
             var reader = new SceneFileReader(registry, ReadShared);
-            var scene = reader.Read(name, File.ReadAllText(path));
+            var scene = reader.Read(name, text);
             faults.AddRange(reader.Faults);
             if (scene is not null) scenes.Add(scene);
         }
@@ -80,7 +95,7 @@ public sealed class FileSceneCatalog : ISceneCatalog
         var names = new List<string>();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(buildPath), SceneFileReader.JsonOptions);
+            using var doc = JsonDocument.Parse(TextFile.Read(buildPath, MaxFileBytes), SceneFileReader.JsonOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
             {
                 faults.Add(new SceneFault(BuildListFile, null, null, "scenes", "expected { \"scenes\": [ \"file.json\", … ] }"));
@@ -100,6 +115,22 @@ public sealed class FileSceneCatalog : ISceneCatalog
         {
             faults.Add(new SceneFault(BuildListFile, null, null, null, $"malformed JSON: {e.Message}"));
         }
+        catch (TextFileException e)
+        {
+            faults.Add(new SceneFault(BuildListFile, null, null, null, $"the build list cannot be read: {e.Reason}"));
+        }
         return names;
+    }
+
+    /// <summary>
+    /// Something stands at the path: a file, a folder, or a link (dangling or looping), each of which is
+    /// then read and named for what it is; only nothing at all "does not exist".
+    /// </summary>
+    private static bool Listed(string path) => File.Exists(path) || System.IO.Directory.Exists(path) || IsLink(path);
+
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget is not null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 }

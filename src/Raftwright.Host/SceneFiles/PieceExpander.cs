@@ -20,12 +20,22 @@ internal sealed class PieceExpander
     /// <summary>How many pieces may stand inside one another; deeper is surely a mistake, and would run out of stack.</summary>
     public const int MaxNesting = 32;
 
+    /// <summary>
+    /// How many objects a scene may expand into. Pieces that each hold a few of the next multiply: a
+    /// dozen of them, a few hundred bytes, would be millions of objects and fill the memory. The islands
+    /// hold a few thousand.
+    /// </summary>
+    public const int MaxExpandedObjects = 100_000;
+
     private readonly BehaviourRegistry _registry;
     private readonly Action<SceneFault> _fault;
     private readonly Dictionary<string, Piece> _pieces = new(StringComparer.Ordinal);
 
     // The pieces being placed, outermost first: a piece met again inside itself would never end.
     private readonly List<string> _placing = new();
+
+    private int _expandedObjects;
+    private bool _overLimit;
 
     public PieceExpander(BehaviourRegistry registry, Action<SceneFault> fault)
     {
@@ -51,8 +61,9 @@ internal sealed class PieceExpander
                 Fault(file, $"pieces/{p.Name}", null, null, "a piece must be a JSON object");
                 continue;
             }
-            // A copy of its own: the file's document is let go once its templates are expanded.
-            _pieces[p.Name] = new Piece(file, JsonNode.Parse(p.Value.GetRawText())!.AsObject());
+            // A copy of its own: the file's document is let go once its templates are expanded. The raw
+            // text keeps the comments the file may hold, so it is read the way the file was.
+            _pieces[p.Name] = new Piece(file, JsonNode.Parse(p.Value.GetRawText(), documentOptions: SceneFileReader.JsonOptions)!.AsObject());
         }
     }
 
@@ -91,6 +102,7 @@ internal sealed class PieceExpander
     {
         if (node is not JsonObject obj) return node; // the reader reports what is not an object
         if (obj.ContainsKey(PieceKey)) return Place(obj, file, frame, shown);
+        _expandedObjects++;
         Sources.Object(shown, file);
         if (obj["children"] is JsonArray children) ExpandList(children, file, frame, shown);
         return obj;
@@ -119,6 +131,13 @@ internal sealed class PieceExpander
         if (_placing.Count >= MaxNesting)
         {
             Fault(file, shown, null, PieceKey, $"pieces placed inside pieces nest deeper than {MaxNesting}");
+            return null;
+        }
+        if (_overLimit) return null; // said once; the rest of the expansion stops at once
+        if (_expandedObjects + piece.Objects > MaxExpandedObjects)
+        {
+            _overLimit = true;
+            Fault(file, shown, null, PieceKey, $"the scene expands into more than {MaxExpandedObjects:N0} objects (pieces placed inside pieces multiply)");
             return null;
         }
         if (_placing.Contains(pieceName))
@@ -153,13 +172,23 @@ internal sealed class PieceExpander
             if (add is not JsonObject byPath) Fault(file, shown, null, "add", "expected an object of { \"Path/Inside\": [ objects… ] }");
             else
                 foreach (var (path, objects) in byPath)
-                    if (objects is not null) AddChildren(placed, path, objects, "add", context);
+                {
+                    if (objects is null) Fault(file, context.ShownAt(path), null, "add", "expected a list of objects, not null");
+                    else AddChildren(placed, path, objects, "add", context);
+                }
         }
         return placed;
     }
 
     /// <summary>A piece and the file that holds it.</summary>
-    private sealed record Piece(string File, JsonObject Root);
+    private sealed record Piece(string File, JsonObject Root)
+    {
+        /// <summary>The objects written in the piece itself, its instances of other pieces counted as one each.</summary>
+        public int Objects { get; } = Count(Root);
+
+        private static int Count(JsonObject obj) =>
+            1 + (obj["children"] is JsonArray children ? children.OfType<JsonObject>().Sum(Count) : 0);
+    }
 
     /// <summary>Where an instance is written and what it places, for its overrides and faults.</summary>
     private sealed record InstanceContext(string Piece, string File, string Frame, string Shown)
@@ -327,6 +356,12 @@ internal sealed class PieceExpander
         if (into is null) return;
         foreach (var o in list)
         {
+            if (o is null)
+            {
+                // Dropped quietly it would pass the check, though a null is refused in every other list.
+                Fault(at.File, at.ShownAt(path), null, field, "expected an object, not null");
+                continue;
+            }
             var name = NameOf(o);
             var child = Walk(o?.DeepClone(), at.File, Join(at.FrameAt(path), name), Join(at.ShownAt(path), name));
             if (child is not null) into.Add(child);

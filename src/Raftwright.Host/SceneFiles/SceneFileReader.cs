@@ -43,7 +43,7 @@ public sealed partial class SceneFileReader
     private readonly List<PendingTemplateNeeds> _pendingTemplateNeeds = new();
     private readonly List<(ObjectDefinition Def, NeedsOnObjectAttribute Needs, string Shown, string Behaviour)> _pendingObjectNeeds = new();
 
-    /// <param name="readShared">Reads a shared file named by "use" (a path inside the levels folder), or null when it is missing.</param>
+    /// <param name="readShared">Reads a shared file named by "use" (a path inside the levels folder), or null when it is missing; throws <see cref="Files.TextFileException"/> when it is there but cannot be read.</param>
     public SceneFileReader(BehaviourRegistry registry, Func<string, string?>? readShared = null)
     {
         _registry = registry;
@@ -148,7 +148,16 @@ public sealed partial class SceneFileReader
             if (item.ValueKind != JsonValueKind.String) { Fault(null, null, "use", "expected a file name"); continue; }
             var name = item.GetString()!;
             if (!IsSafeRelativePath(name)) { Fault(null, null, "use", $"'{name}' must be a relative path inside the levels folder"); continue; }
-            var text = _readShared(name);
+            string? text;
+            try
+            {
+                text = _readShared(name);
+            }
+            catch (Files.TextFileException e)
+            {
+                _faults.Add(new SceneFault(name, null, null, null, $"the shared file cannot be read: {e.Reason}"));
+                continue;
+            }
             if (text is null) { Fault(null, null, "use", $"shared file '{name}' does not exist"); continue; }
             try
             {

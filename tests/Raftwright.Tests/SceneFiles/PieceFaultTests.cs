@@ -32,6 +32,9 @@ public class PieceFaultTests
         { "an instance and a child of the piece with one name", Palm(""", "children": [ { "name": "Canopy" } ]"""), Scene, "Nodes/P/Canopy", null, "name", "duplicate object path" },
         { "an instance without a name", PieceScenes.Scene("""{ "piece": "Palm" }"""), Scene, "?", null, "name", "needs a name" },
         { "pieces that are not an object", PieceScenes.Scene("""{ "name": "A" }""", """, "pieces": [] """), Scene, null, null, "pieces", "expected an object of named pieces" },
+        { "a null among the objects added to a piece", Palm(""", "add": { "HealthBar": [ null ] }"""), Scene, "Nodes/P/HealthBar", null, "add", "expected an object, not null" },
+        { "a null where the added objects belong", Palm(""", "add": { "HealthBar": null }"""), Scene, "Nodes/P/HealthBar", null, "add", "expected a list of objects, not null" },
+        { "a null among an instance's own children", Palm(""", "children": [ { "name": "Nut" }, null ]"""), Scene, "Nodes/P", null, "children", "expected an object, not null" },
     };
 
     [Theory]
@@ -70,6 +73,51 @@ public class PieceFaultTests
 
         Assert.Equal(loads, scene is not null);
         if (!loads) Assert.Contains("nest deeper than", Assert.Single(reader.Faults).Message);
+    }
+
+    /// <summary>Pieces L0 … Ln, each holding <paramref name="width"/> of the next: width^length objects from a few hundred bytes.</summary>
+    private static string Fan(int length, int width) => PieceScenes.Scene("""{ "name": "Fan", "piece": "L0" }""",
+        $$""", "pieces": { {{string.Join(", ", Enumerable.Range(0, length + 1).Select(i => i == length
+            ? $$"""
+            "L{{i}}": { "name": "L{{i}}" }
+            """
+            : $$"""
+            "L{{i}}": { "name": "L{{i}}", "children": [ {{string.Join(", ", Enumerable.Range(0, width).Select(k => $$"""{ "name": "C{{k}}", "piece": "L{{i + 1}}" }"""))}} ] }
+            """))}} }""");
+
+    [Theory]
+    [InlineData(6, 4, true)]   // 5,461 objects
+    [InlineData(12, 4, false)] // 22 million objects: refused long before they are made
+    public void A_scene_that_expands_past_the_object_limit_is_refused_once_naming_the_limit(int length, int width, bool loads)
+    {
+        var reader = PieceScenes.Reader();
+
+        var scene = reader.Read(Scene, Fan(length, width));
+
+        Assert.True(loads == scene is not null, string.Join("; ", reader.Faults));
+        if (loads) return;
+        var fault = Assert.Single(reader.Faults);
+        Assert.Equal((Scene, "piece"), (fault.File, fault.Field));
+        Assert.StartsWith("Fan/", fault.ObjectPath);
+        Assert.Contains("more than 100,000 objects", fault.Message);
+    }
+
+    [Fact]
+    public void Comments_inside_a_piece_are_read_as_the_rest_of_the_file_is()
+    {
+        var reader = PieceScenes.Reader();
+        var pieces = """
+            , "pieces": { "Stump": {
+                // a stump is what is left of a palm
+                "name": "Stump", /* low and wide */ "scale": [2, 0.5, 2],
+                "children": [ { "name": "Ring" /* the year rings */ } ] } }
+            """;
+
+        var scene = reader.Read(Scene, PieceScenes.Scene("""{ "name": "S", "piece": "Stump" }""", pieces));
+
+        Assert.True(scene is not null, string.Join("; ", reader.Faults));
+        var stump = Assert.Single(scene.Objects, o => o.Name == "S");
+        Assert.Equal("Ring", Assert.Single(stump.Children).Name);
     }
 
     public static TheoryData<string, string, string, string, string> Sections => new()

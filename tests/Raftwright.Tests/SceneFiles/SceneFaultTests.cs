@@ -139,6 +139,66 @@ public class SceneFaultTests
         else Assert.Contains(words, Assert.Single(faults).Message);
     }
 
+    /// <summary>Ways a listed file can stand in its place and still not be readable.</summary>
+    public enum Spoil
+    {
+        DanglingLink,
+        LinkLoop,
+        Folder,
+        EndlessDevice,
+        NoPermission,
+    }
+
+    public static TheoryData<string, Spoil, string> UnreadableFiles()
+    {
+        var rows = new TheoryData<string, Spoil, string>
+        {
+            // the file spoiled, how, words of its one fault
+            { "level.json", Spoil.DanglingLink, "the scene file cannot be read: it is a link to" },
+            { "boot.json", Spoil.DanglingLink, "the scene file cannot be read: it is a link to" },
+            { "build.json", Spoil.DanglingLink, "the build list cannot be read: it is a link to" },
+            { "shared/kit.json", Spoil.DanglingLink, "the shared file cannot be read: it is a link to" },
+            { "level.json", Spoil.LinkLoop, "the scene file cannot be read: too many levels of symbolic links" },
+            { "shared/kit.json", Spoil.LinkLoop, "the shared file cannot be read: too many levels of symbolic links" },
+            { "level.json", Spoil.Folder, "the scene file cannot be read: it is a folder" },
+            { "build.json", Spoil.Folder, "the build list cannot be read: it is a folder" },
+            { "level.json", Spoil.EndlessDevice, "the scene file cannot be read: it is larger than 16 MiB" },
+        };
+        // Permissions do not stop root from reading, so this row runs only for an ordinary user.
+        if (!IsRoot) rows.Add("level.json", Spoil.NoPermission, "the scene file cannot be read: permission denied");
+        return rows;
+    }
+
+    private static bool IsRoot => Environment.UserName == "root";
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_listed_file_that_cannot_be_read_is_one_fault_naming_the_file_and_why(string file, Spoil how, string words)
+    {
+        using var dir = new TempDirectory();
+        Directory.CreateDirectory(dir.File("shared"));
+        File.WriteAllText(dir.File("build.json"), """{ "scenes": ["boot.json", "level.json"] }""");
+        File.WriteAllText(dir.File("boot.json"), """{ "objects": [ { "name": "Boot" } ] }""");
+        File.WriteAllText(dir.File("level.json"), """{ "use": ["shared/kit.json"], "objects": [ { "name": "Ground" } ] }""");
+        File.WriteAllText(dir.File("shared/kit.json"), """{ "description": "nothing yet" }""");
+        var path = dir.File(file);
+        switch (how)
+        {
+            case Spoil.DanglingLink: File.Delete(path); File.CreateSymbolicLink(path, dir.File("gone.json")); break;
+            case Spoil.LinkLoop: File.Delete(path); File.CreateSymbolicLink(path, path); break;
+            case Spoil.Folder: File.Delete(path); Directory.CreateDirectory(path); break;
+            case Spoil.EndlessDevice: File.Delete(path); File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case Spoil.NoPermission: if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.None); break;
+        }
+
+        var faults = FileSceneCatalog.Check(dir.Path, GameBehaviours.CreateRegistry());
+
+        var fault = Assert.Single(faults);
+        Assert.Equal(file, fault.File);
+        Assert.Contains(words, fault.Message);
+        Assert.Equal(faults, Assert.Throws<SceneFaultException>(() => FileSceneCatalog.Open(dir.Path, GameBehaviours.CreateRegistry())).Faults);
+    }
+
     [Fact]
     public void The_shipped_levels_check_out()
     {
