@@ -38,14 +38,16 @@ public static class CommandLine
     /// <summary>Parses and runs a command line; returns the process exit code.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        var root = CreateRoot();
+        args = OptionsAfterTheCommand(args, root);
         // The game's code compiles in the background from the first moment of a play, while the line is parsed
         // and the first level opens (see CodeWarmUp).
         if (args is [] || args[0] == "play") CodeWarmUp.Start(typeof(GameBehaviours).Assembly);
-        var parsed = CreateRoot().Parse(args);
+        var parsed = root.Parse(args);
         if (Problem(parsed) is { } problem)
         {
-            stderr.WriteLine($"{ProgramName}: {problem}");
-            stderr.WriteLine($"Run '{CommandPath(parsed.CommandResult.Command)} --help' to see what it takes.");
+            // One line, as every usage error is: the problem, and where the command's options are listed.
+            stderr.WriteLine($"{ProgramName}: {problem} (see '{CommandPath(parsed.CommandResult.Command)} --help')");
             return ExitCodes.Usage;
         }
 
@@ -82,6 +84,54 @@ public static class CommandLine
         }
     }
 
+    /// <summary>
+    /// Options written before the command (<c>raftwright --data-dir DIR play</c>) moved to just after it,
+    /// where the command finds them; with no command after them they are options of <c>play</c>, which
+    /// is what no command runs. The root's own options (--help, --version) leave the line as it is. An
+    /// option the command does not take is then refused as if it had been written after it.
+    /// </summary>
+    internal static IReadOnlyList<string> OptionsAfterTheCommand(IReadOnlyList<string> args, RootCommand root)
+    {
+        var leading = new List<string>();
+        var at = 0;
+        while (at < args.Count && args[at].StartsWith('-') && args[at] != "--")
+        {
+            var name = args[at].Split('=', 2)[0];
+            if (root.Options.Any(o => Names(o, name))) return args;
+            leading.Add(args[at]);
+            if (!args[at].Contains('=', StringComparison.Ordinal) && TakesValue(root, name) && at + 1 < args.Count) leading.Add(args[++at]);
+            at++;
+        }
+        if (leading.Count == 0) return args;
+
+        Command command = root;
+        var end = at;
+        while (end < args.Count && command.Subcommands.FirstOrDefault(c => c.Name == args[end]) is { } sub)
+        {
+            command = sub;
+            end++;
+        }
+        var path = args.Skip(at).Take(end - at).ToList();
+        if (command == root)
+        {
+            // A word that is no command is named as one; nothing after the options opens the window.
+            if (end < args.Count) return [.. args.Skip(at), .. leading];
+            path.Add("play");
+        }
+        return [.. path, .. leading, .. args.Skip(end)];
+    }
+
+    /// <summary>Whether an option of that name, on any command, is followed by a value (a flag is not, though it may take one).</summary>
+    private static bool TakesValue(Command command, string name) =>
+        command.Options.Any(o => Names(o, name) && o.ValueType != typeof(bool) && o.Arity.MaximumNumberOfValues > 0) ||
+        command.Subcommands.Any(c => TakesValue(c, name));
+
+    private static bool Names(Option option, string name) => option.Name == name || option.Aliases.Contains(name);
+
+    /// <summary>Whether any command of the tree has an option of that name.</summary>
+    private static bool IsOptionSomewhere(Command command, string name) =>
+        command.Options.Any(o => Names(o, name)) || command.Subcommands.Any(c => IsOptionSomewhere(c, name));
+
     /// <summary>One line naming what is wrong with the command line; null when it can run.</summary>
     private static string? Problem(ParseResult parsed)
     {
@@ -93,6 +143,9 @@ public static class CommandLine
         var command = parsed.CommandResult.Command;
         var name = command is RootCommand ? null : CommandPath(command)[(ProgramName.Length + 1)..];
         var words = name is null ? "" : " for " + name;
+        // Another command's option, taken by this one as the value of its argument ("levels check --data-dir DIR").
+        if (parsed.CommandResult.Tokens.FirstOrDefault(t => t.Type == TokenType.Argument && t.Value.StartsWith("--", StringComparison.Ordinal) && IsOptionSomewhere(parsed.RootCommandResult.Command, t.Value.Split('=', 2)[0])) is { } stray)
+            return $"unknown option '{stray.Value.Split('=', 2)[0]}'{words}";
         if (parsed.UnmatchedTokens.Count > 0)
         {
             var token = parsed.UnmatchedTokens[0];

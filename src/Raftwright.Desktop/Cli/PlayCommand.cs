@@ -192,8 +192,6 @@ public static class PlayCommand
             throw new UsageException(Directory.Exists(levels)
                 ? $"--levels '{levels}' has no {FileSceneCatalog.BuildListFile}: name a levels folder"
                 : $"--levels '{levels}' is not a folder");
-        if (options.InputFile is not null && !File.Exists(options.InputFile))
-            throw new UsageException($"input script '{options.InputFile}' does not exist");
     }
 
     private static InputScript LoadScript(string path)

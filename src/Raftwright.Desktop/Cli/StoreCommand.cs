@@ -89,7 +89,7 @@ public static class StoreCommand
             var output = result.InvocationConfiguration.Output;
             if (!File.Exists(file))
             {
-                output.WriteLine($"no settings file at {file}; nothing to reset");
+                output.WriteLine($"no save at {file}; nothing to reset");
                 return ExitCodes.Success;
             }
 
@@ -133,7 +133,7 @@ public static class StoreCommand
         return key;
     }
 
-    /// <summary>Runs an action on the settings file of the data directory, naming the file in any failure to reach it.</summary>
+    /// <summary>Runs an action on the save of the data directory, naming the file in any failure to reach it.</summary>
     private static int OnFile(ParseResult result, Option<string?> dataDir, Func<string, int> action)
     {
         var file = DataDirectory.SettingsFile(DataDirectory.Resolve(result.GetValue(dataDir)));

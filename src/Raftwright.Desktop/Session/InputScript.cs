@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Raftwright.Host;
+using Raftwright.Host.Files;
 
 namespace Raftwright.Desktop.Session;
 
@@ -20,11 +21,22 @@ public sealed class InputScript
 
     public IReadOnlyList<InputEvent> Events => _events;
 
+    /// <summary>The largest script read: hours of recorded input, and a link to an endless device stops here.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
     /// <summary>Reads a script file; throws <see cref="FormatException"/> with one line naming the problem.</summary>
     public static InputScript Load(string path)
     {
-        if (!File.Exists(path)) throw new FormatException($"input script '{path}' does not exist");
-        return Parse(File.ReadAllText(path), path);
+        string text;
+        try
+        {
+            text = TextFile.Read(path, MaxFileBytes);
+        }
+        catch (TextFileException e)
+        {
+            throw new FormatException(e.Reason == TextFile.Missing ? $"input script '{path}' does not exist" : $"input script {e.Message}");
+        }
+        return Parse(text, path);
     }
 
     public static InputScript Parse(string json, string name = "input script")

@@ -8,6 +8,9 @@ namespace Raftwright.Host.Files;
 /// </summary>
 public static class TextFile
 {
+    /// <summary>The reason given when nothing at all stands at the path.</summary>
+    public const string Missing = "it does not exist";
+
     /// <summary>The file's text (UTF-8, or as its byte order mark says); throws <see cref="TextFileException"/> saying why not.</summary>
     public static string Read(string path, int maxBytes)
     {
@@ -39,7 +42,7 @@ public static class TextFile
         if (e is FileNotFoundException or DirectoryNotFoundException)
         {
             var link = SafeLinkTarget(path);
-            return link is null ? "it does not exist" : $"it is a link to '{link}', which does not exist";
+            return link is null ? Missing : $"it is a link to '{link}', which does not exist";
         }
         if (e is UnauthorizedAccessException) return "permission denied";
         // .NET words the rest as "Too many levels of symbolic links : 'path'"; the path is named already.

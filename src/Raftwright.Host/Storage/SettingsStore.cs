@@ -221,7 +221,7 @@ public sealed class SettingsStore : IDisposable
         string fullPath = Path.GetFullPath(filePath);
         if (!File.Exists(fullPath))
         {
-            throw new FileNotFoundException($"There is no settings file at '{fullPath}' to move aside.", fullPath);
+            throw new FileNotFoundException($"There is no save at '{fullPath}' to move aside.", fullPath);
         }
 
         string stem = $"{fullPath}.{label}-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";

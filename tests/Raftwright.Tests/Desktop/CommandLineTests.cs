@@ -27,6 +27,12 @@ public class CommandLineTests
         { new[] { "play", "--headless", "--input", Path.Combine(data, "missing.json"), "--data-dir", data }, "does not exist" },
         { new[] { "play", "--headless", "--input", script + ".bad-json", "--data-dir", data }, "not valid JSON" },
         { new[] { "play", "--headless", "--input", script + ".bad-type", "--data-dir", data }, "unknown event type 'tap'" },
+        { new[] { "play", "--headless", "--input", script + ".dangling", "--data-dir", data }, "cannot be read: it is a link to" },
+        { new[] { "play", "--headless", "--input", script + ".loop", "--data-dir", data }, "cannot be read: too many levels of symbolic links" },
+        { new[] { "play", "--headless", "--input", aFolder, "--data-dir", data }, "cannot be read: it is a folder" },
+        { new[] { "play", "--headless", "--input", "/dev/zero", "--data-dir", data }, "cannot be read: it is larger than 64 MiB" },
+        { new[] { "--data-dir", data, "levels", "check" }, "unknown option '--data-dir' for levels check" },
+        { new[] { "levels", "check", "--data-dir", data }, "unknown option '--data-dir' for levels check" },
         { new[] { "play", "--headless", "--screenshot", "x.png", "--data-dir", data }, "cannot be used with --headless" },
         { new[] { "play", "--window-size", "1280by720", "--data-dir", data }, "--window-size must be WIDTHxHEIGHT" },
         { new[] { "play", "--window-size", "100x720", "--data-dir", data }, "at least 160" },
@@ -51,6 +57,8 @@ public class CommandLineTests
         var script = temp.File("script");
         File.WriteAllText(script + ".bad-json", "[ { \"frame\": 1, ");
         File.WriteAllText(script + ".bad-type", """[ { "frame": 1, "type": "tap", "x": 1, "y": 2 } ]""");
+        File.CreateSymbolicLink(script + ".dangling", temp.File("gone.json"));
+        File.CreateSymbolicLink(script + ".loop", script + ".loop");
         var aFile = temp.File("not-a-folder");
         File.WriteAllText(aFile, "a file");
         var aFolder = Directory.CreateDirectory(temp.File("pictures")).FullName;
@@ -63,6 +71,7 @@ public class CommandLineTests
             Assert.True(code == 2, $"{string.Join(' ', args)} exited {code}: {err}");
             Assert.Contains(words, err);
             Assert.StartsWith("raftwright: ", err);
+            Assert.True(err.TrimEnd('\n').Split('\n').Length == 1, $"{string.Join(' ', args)} printed more than one line: {err}");
             Assert.False(Directory.Exists(data), $"{string.Join(' ', args)} touched the data folder");
             Assert.Equal("a file", File.ReadAllText(aFile));
             Assert.Empty(Directory.GetFileSystemEntries(aFolder));
@@ -154,6 +163,30 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_common_options_may_come_before_the_command()
+    {
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+        var cases = new (string[] Args, string Out)[]
+        {
+            (["--data-dir", data, "play", "--headless", "--frames", "2"], "ran 2 frames"),
+            ([$"--data-dir={data}", "--seed", "7", "play", "--headless", "--frames", "2"], "ran 2 frames"),
+            // With no command the options are play's, as no command is play.
+            (["--headless", "--frames", "3", "--data-dir", data], "ran 3 frames"),
+            (["--data-dir", data, "store", "set", "Extra", "int", "4"], ""),
+            (["--data-dir", data, "store", "get", "Extra"], "4"),
+        };
+        foreach (var (args, output) in cases)
+        {
+            var (code, stdout, err) = Run(args);
+            Assert.True(code == 0, $"{string.Join(' ', args)} exited {code}: {err}");
+            Assert.Contains(output, stdout);
+        }
+        Assert.Contains("Extra\tint\t4", Run("store", "list", "--data-dir", data).Out);
+        Assert.Contains("unknown command 'fly'", Run("--data-dir", data, "fly").Err);
+    }
+
+    [Fact]
     public void A_headless_run_opens_the_first_level_and_saves_it()
     {
         using var temp = new TempDirectory();
@@ -179,7 +212,9 @@ public class CommandLineTests
         {
             var (code, _, err) = Run(args);
             Assert.Equal(1, code);
-            Assert.Contains(file, err);
+            Assert.Contains($"The save '{file}' cannot be read", err);
+            // settings.json is "the settings file"; the save is not.
+            Assert.DoesNotContain("settings file", err);
             var lines = err.Split('\n');
             Assert.Contains($"  raftwright store reset --data-dir '{data}'", lines);
             Assert.Contains($"  dotnet run --project src/Raftwright.Desktop -- store reset --data-dir '{data}'", lines);
@@ -343,6 +378,7 @@ public class CommandLineTests
             var (code, _, err) = Run(["play", "--headless", "--frames", "1", "--data-dir", data, .. args]);
             Assert.True(code == expected, $"{string.Join(' ', args)} exited {code}: {err}");
             Assert.Contains(said, err);
+            if (expected == 2) Assert.Single(err.TrimEnd('\n').Split('\n'));
             Assert.False(Directory.Exists(data), $"{string.Join(' ', args)} made the data folder");
         }
     }
