@@ -33,14 +33,14 @@ public static class PlayCommand
             text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 ? n : null);
         var windowSize = new Option<(int Width, int Height)?>("--window-size")
         {
-            Description = "open the window at this size for this run (the settings file keeps the player's own)",
+            Description = "open the window at this size for this run, fitted to the monitor (the settings file keeps the player's own)",
             HelpName = "WxH",
             CustomParser = result =>
             {
                 if (result.Tokens.Count == 0) return null;
                 var text = result.Tokens[0].Value;
                 if (WindowSize.TryParse(text) is { } size) return size;
-                result.AddError($"--window-size must be WIDTHxHEIGHT, each at least {PlayerSettings.SmallestWindowSide}, not '{text}'");
+                result.AddError($"--window-size must be WIDTHxHEIGHT, each from {PlayerSettings.SmallestWindowSide} to {WindowSize.LargestSide}, not '{text}'");
                 return null;
             },
         };

@@ -4,7 +4,7 @@ namespace Raftwright.Desktop.Settings;
 
 /// <summary>
 /// How the player likes the window and the sound, kept apart from the game's progress so wiping the save
-/// leaves it alone. A window size of 0 × 0 means the portrait default, fitted to the monitor.
+/// leaves it alone. A window size of 0 × 0 means the landscape default, fitted to the monitor.
 /// </summary>
 public sealed record PlayerSettings
 {

@@ -12,13 +12,6 @@ namespace Raftwright.Desktop.Window;
 /// <summary>The game window: runs the host's frames in real time and draws them.</summary>
 public static class GameWindow
 {
-    // Portrait, like the phone screens the HUD is laid out for.
-    private const int DefaultWidth = 540;
-    private const int DefaultHeight = 960;
-
-    // Room left on the monitor for a title bar and a task bar.
-    private const int MonitorMargin = 64;
-
     /// <summary>Opens the window and plays until it closes or the frame count is reached; returns the exit code.</summary>
     public static int Run(GameHost host, WindowRunOptions options) => Run(() => host, options);
 
@@ -35,7 +28,7 @@ public static class GameWindow
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        WindowOpening.Open(DefaultWidth, DefaultHeight, options.Title);
+        WindowOpening.Open(WindowFit.DefaultWidth, WindowFit.DefaultHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("raftwright: could not open the game window (is there a display with OpenGL 3.3?)");
@@ -46,8 +39,8 @@ public static class GameWindow
         try
         {
             var preferences = new WindowPreferences(new PlayerSettingsFile(options.SettingsPath ?? PlayerSettingsFile.DefaultPath(), Console.Error.WriteLine));
-            preferences.Apply(FitToMonitor, options.WindowSize);
-            Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            preferences.Apply(options.WindowSize, Console.Error.WriteLine);
+            Raylib.SetWindowMinSize(PlayerSettings.SmallestWindowSide, PlayerSettings.SmallestWindowSide);
             Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
             shot = Play(openHost(), options, preferences);
             preferences.SaveIfChanged();
@@ -223,18 +216,6 @@ public static class GameWindow
     }
 
     private static readonly Colour FocusRing = new(1f, 0.85f, 0.25f, 0.95f);
-
-    /// <summary>Shrinks the portrait window, keeping its shape, on a monitor too small for it.</summary>
-    private static void FitToMonitor()
-    {
-        var monitor = Raylib.GetCurrentMonitor();
-        var roomWidth = Raylib.GetMonitorWidth(monitor) - MonitorMargin;
-        var roomHeight = Raylib.GetMonitorHeight(monitor) - MonitorMargin;
-        if (roomWidth <= 0 || roomHeight <= 0) return;
-        var fit = MathF.Min(1f, MathF.Min((float)roomWidth / DefaultWidth, (float)roomHeight / DefaultHeight));
-        if (fit >= 1f) return;
-        Raylib.SetWindowSize((int)(DefaultWidth * fit), (int)(DefaultHeight * fit));
-    }
 
     private static bool SaveScreenshot(Image image, string path)
     {

@@ -12,8 +12,7 @@ internal sealed class WindowPreferences
 {
     private readonly PlayerSettingsFile _file;
     private readonly PlayerSettings _loaded;
-    private int _startWidth;
-    private int _startHeight;
+    private WindowedSize? _windowed;
 
     public WindowPreferences(PlayerSettingsFile file)
     {
@@ -28,14 +27,16 @@ internal sealed class WindowPreferences
 
     public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Puts the window as the settings have it; call right after the window opens.</summary>
-    public void Apply(Action fitToMonitor, (int Width, int Height)? sizeForThisRun)
+    /// <summary>Puts the window as the settings have it, fitted to its monitor; call right after the window opens.</summary>
+    public void Apply((int Width, int Height)? sizeForThisRun, Action<string> log)
     {
-        if (sizeForThisRun is { } size) Raylib.SetWindowSize(size.Width, size.Height);
-        else if (Current.HasWindowSize) Raylib.SetWindowSize(Current.WindowWidth, Current.WindowHeight);
-        else fitToMonitor();
-        _startWidth = Raylib.GetScreenWidth();
-        _startHeight = Raylib.GetScreenHeight();
+        var monitor = Raylib.GetCurrentMonitor();
+        var saved = Current.HasWindowSize ? (Current.WindowWidth, Current.WindowHeight) : ((int, int)?)null;
+        var (width, height, note) = WindowFit.StartSize(sizeForThisRun, saved, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        if (note is not null) log(note);
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(width, height);
+        // The size it opens at is not written down: only one the player gives it.
+        _windowed = new WindowedSize(width, height);
         if (Current.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
@@ -53,15 +54,12 @@ internal sealed class WindowPreferences
 
     public void ChangeVolume(int tenths) => Current = Current.WithVolumeStep(tenths);
 
-    /// <summary>Remembers the window's size while it is not fullscreen, for the next start.</summary>
+    /// <summary>Remembers the window's size while it is a window (not fullscreen), for the next start.</summary>
     public void NoteWindowSize(int width, int height)
     {
-        if (Fullscreen || width < PlayerSettings.SmallestWindowSide || height < PlayerSettings.SmallestWindowSide) return;
-        if (width == Current.WindowWidth && height == Current.WindowHeight) return;
-        // Only a size the player gave the window is written down: not the one it opened at (the default
-        // fitted to the monitor, the settings' own, or one asked for on the command line).
-        if (width == _startWidth && height == _startHeight) return;
-        Current = Current with { WindowWidth = width, WindowHeight = height };
+        if (_windowed?.Note(width, height, Fullscreen) is not { } kept) return;
+        if (kept.Width == Current.WindowWidth && kept.Height == Current.WindowHeight) return;
+        Current = Current with { WindowWidth = kept.Width, WindowHeight = kept.Height };
     }
 
     public void SaveIfChanged()

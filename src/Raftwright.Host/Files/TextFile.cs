@@ -23,7 +23,7 @@ public static class TextFile
             while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1L - bytes.Length))) > 0)
             {
                 bytes.Write(chunk, 0, read);
-                if (bytes.Length > maxBytes) throw new TextFileException(path, $"it is larger than {Size(maxBytes)}");
+                if (bytes.Length > maxBytes) throw new TextFileException(path, $"it is larger than {Size(maxBytes)}") { TooLarge = true };
             }
             bytes.Position = 0;
             using var reader = new StreamReader(bytes, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);

@@ -13,4 +13,7 @@ public sealed class TextFileException : IOException
     public string Path { get; }
 
     public string Reason { get; }
+
+    /// <summary>The file is there and readable, but larger than the reader takes.</summary>
+    public bool TooLarge { get; init; }
 }

@@ -57,7 +57,7 @@ public class WindowSmokeTests
         try
         {
             Assert.True(image.Width > 0 && image.Height > 0, $"the screenshot does not decode as an image\n{log}");
-            var asked = windowSize is null ? (540, 960) : (int.Parse(windowSize.Split('x')[0]), int.Parse(windowSize.Split('x')[1]));
+            var asked = windowSize is null ? (1280, 720) : (int.Parse(windowSize.Split('x')[0]), int.Parse(windowSize.Split('x')[1]));
             if (hasDisplay)
                 // On someone's desktop the window may have been fitted to a small monitor; it keeps its shape.
                 Assert.InRange(image.Width / (double)image.Height, 0.99 * asked.Item1 / asked.Item2, 1.01 * asked.Item1 / asked.Item2);
@@ -81,6 +81,43 @@ public class WindowSmokeTests
             screen.SetWindowSize(new Vector2(image.Width, image.Height));
             AssertPlateWithWhiteSign(image, screen, RestartCentre, RestartSize, "restart button", log);
             AssertPlateWithWhiteSign(image, screen, PauseMenu.ButtonCentre, new Vector2(PauseMenu.ButtonSize), "pause button", log);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public static TheoryData<string, string?, int, int, string> SizesLargerThanTheMonitor => new()
+    {
+        // settings.json, --window-size, the size it opens at on a 1920 × 1080 screen, words of its one line
+        { """{ "windowWidth": 100000, "windowHeight": 100000 }""", null, 1016, 1016, "the saved window size 100000x100000 does not fit the monitor" },
+        { "{}", "8000x4000", 1920, 960, "--window-size 8000x4000 is larger than the monitor" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(SizesLargerThanTheMonitor))]
+    public void A_window_size_larger_than_the_monitor_opens_fitted_to_it_saying_so_in_one_line(string settings, string? windowSize, int width, int height, string words)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && CanStartXvfb, "needs Xvfb and xauth (apt-get install xvfb xauth)");
+        using var temp = new TempDirectory();
+        Directory.CreateDirectory(Path.Combine(temp.Path, "config", "raftwright"));
+        File.WriteAllText(Path.Combine(temp.Path, "config", "raftwright", "settings.json"), settings);
+        var shot = Path.Combine(temp.Path, "shot.png");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var args = new[] { dotnet, Path.Combine(AppContext.BaseDirectory, "raftwright.dll"), "play", "--frames", "2", "--screenshot", shot, "--data-dir", Path.Combine(temp.Path, "data") }
+            .Concat(windowSize is null ? [] : new[] { "--window-size", windowSize });
+        var start = UnderXvfb("-screen 0 1920x1080x24", args);
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(temp.Path, "config");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(temp.Path, "state");
+        var (code, log) = RunChild(start);
+
+        Assert.True(code == 0, $"the game exited with {code}\n{log}");
+        Assert.Single(log.Split('\n'), l => l.Contains(words, StringComparison.Ordinal));
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((width, height), (image.Width, image.Height));
         }
         finally
         {

@@ -8,7 +8,8 @@ public sealed class PlayerSettingsFileTests
     private static (PlayerSettingsFile File, List<string> Log) Open(TempDirectory temp)
     {
         var log = new List<string>();
-        return (new PlayerSettingsFile(Path.Combine(temp.Path, "raftwright", PlayerSettingsFile.FileName), log.Add), log);
+        // The note of faults already said stays in the test's own folder, not the user's state folder.
+        return (new PlayerSettingsFile(Path.Combine(temp.Path, "raftwright", PlayerSettingsFile.FileName), log.Add, temp.File("state/settings-fault-said")), log);
     }
 
     [Fact]
@@ -58,6 +59,69 @@ public sealed class PlayerSettingsFileTests
         var (again, secondLog) = Open(temp);
         Assert.Equal(PlayerSettings.Defaults, again.Load());
         Assert.Empty(secondLog);
+    }
+
+    [Fact]
+    public void A_broken_file_that_cannot_be_set_aside_says_so_once_and_is_left_as_it_is()
+    {
+        using var temp = new TempDirectory();
+        var (file, log) = Open(temp);
+        Directory.CreateDirectory(Path.GetDirectoryName(file.Path)!);
+        File.WriteAllText(file.Path, "{ \"volume\": ");
+        // A folder (with something in it) where the kept copy would go stops the move as a read-only
+        // folder does, and does so for root too, whom permissions do not stop.
+        Directory.CreateDirectory(file.Path + ".broken/taken");
+
+        Assert.Equal(PlayerSettings.Defaults, file.Load());
+        var line = Assert.Single(log);
+        Assert.Contains($"{file.Path} is broken", line);
+        Assert.Contains("could not be set aside", line);
+        Assert.Contains("leaving the file as it is", line);
+        Assert.DoesNotContain("kept as", line);
+        Assert.Equal("{ \"volume\": ", File.ReadAllText(file.Path));
+
+        var (again, secondLog) = Open(temp);
+        Assert.Equal(PlayerSettings.Defaults, again.Load());
+        Assert.Empty(secondLog);
+
+        // An edit that leaves it broken is news.
+        File.WriteAllText(file.Path, "{ \"volume\": 0.5, ");
+        File.SetLastWriteTimeUtc(file.Path, DateTime.UtcNow.AddMinutes(1));
+        var (edited, thirdLog) = Open(temp);
+        Assert.Equal(PlayerSettings.Defaults, edited.Load());
+        Assert.Contains("could not be set aside", Assert.Single(thirdLog));
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_belongs_is_named_once()
+    {
+        using var temp = new TempDirectory();
+        var (file, log) = Open(temp);
+        Directory.CreateDirectory(file.Path);
+
+        Assert.Equal(PlayerSettings.Defaults, file.Load());
+        Assert.Contains($"{file.Path} is a folder, not a settings file", Assert.Single(log));
+
+        var (again, secondLog) = Open(temp);
+        Assert.Equal(PlayerSettings.Defaults, again.Load());
+        Assert.Empty(secondLog);
+        Assert.True(Directory.Exists(file.Path));
+    }
+
+    [Fact]
+    public void A_file_linked_to_an_endless_device_is_read_only_so_far_and_set_aside_as_broken()
+    {
+        using var temp = new TempDirectory();
+        var (file, log) = Open(temp);
+        Directory.CreateDirectory(Path.GetDirectoryName(file.Path)!);
+        File.CreateSymbolicLink(file.Path, "/dev/zero");
+
+        Assert.Equal(PlayerSettings.Defaults, file.Load());
+
+        Assert.Contains("larger than 64 KiB", Assert.Single(log));
+        Assert.Equal("/dev/zero", new FileInfo(file.Path + ".broken").LinkTarget);
+        Assert.Null(new FileInfo(file.Path).LinkTarget);
+        Assert.Equal(PlayerSettings.Defaults, Open(temp).File.Load());
     }
 
     [Theory]
