@@ -52,7 +52,8 @@ public static class TextFile
         return message.Length > 0 ? char.ToLowerInvariant(message[0]) + message[1..] : "it cannot be read";
     }
 
-    private static string? SafeLinkTarget(string path)
+    /// <summary>Where a symbolic link at the path points (it may lead nowhere); null when the path is no link.</summary>
+    internal static string? SafeLinkTarget(string path)
     {
         try { return new FileInfo(path).LinkTarget; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }

@@ -126,11 +126,5 @@ public sealed class FileSceneCatalog : ISceneCatalog
     /// Something stands at the path: a file, a folder, or a link (dangling or looping), each of which is
     /// then read and named for what it is; only nothing at all "does not exist".
     /// </summary>
-    private static bool Listed(string path) => File.Exists(path) || System.IO.Directory.Exists(path) || IsLink(path);
-
-    private static bool IsLink(string path)
-    {
-        try { return new FileInfo(path).LinkTarget is not null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-    }
+    private static bool Listed(string path) => File.Exists(path) || System.IO.Directory.Exists(path) || TextFile.SafeLinkTarget(path) is not null;
 }
