@@ -10,6 +10,7 @@ internal sealed class WindowedSize
 {
     private readonly (int Width, int Height) _opened;
     private (int Width, int Height)? _fullscreen;
+    private bool _resized;
 
     /// <param name="openedWidth">The size the window opened at (the default, the settings' own, or one asked for this run), which is not written down.</param>
     public WindowedSize(int openedWidth, int openedHeight) => _opened = (openedWidth, openedHeight);
@@ -26,6 +27,9 @@ internal sealed class WindowedSize
         if (_fullscreen == size) return null;
         _fullscreen = null;
         if (width < Settings.PlayerSettings.SmallestWindowSide || height < Settings.PlayerSettings.SmallestWindowSide) return null;
-        return size == _opened ? null : size;
+        // Until the player changes it, the size it opened at is the settings' own (or this run's) already.
+        if (size == _opened && !_resized) return null;
+        _resized = true;
+        return size;
     }
 }

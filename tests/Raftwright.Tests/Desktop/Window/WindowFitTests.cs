@@ -32,23 +32,39 @@ public sealed class WindowFitTests
         else Assert.Contains(words, note);
     }
 
-    [Fact]
-    public void Fullscreen_sizes_are_never_kept_as_the_window_size_and_the_last_windowed_one_is()
+    /// <summary>Frames as the window reports them: width, height, fullscreen, and the size to keep after it (null: none).</summary>
+    public static TheoryData<string, (int, int, bool, (int, int)?)[]> WindowReports => new()
+    {
+        {
+            // The fault once seen: the monitor's size, reported a frame after leaving fullscreen, was kept.
+            "F11 twice without a resize", new (int, int, bool, (int, int)?)[]
+            {
+                (1280, 720, false, null), (1280, 720, true, null), (1920, 1080, true, null),
+                (1920, 1080, false, null), (1280, 720, false, null),
+            }
+        },
+        {
+            "resized, F11 twice, resized again", new (int, int, bool, (int, int)?)[]
+            {
+                (1280, 720, false, null),          // the size it opened at is the settings' own already
+                (1000, 700, false, (1000, 700)),   // dragged to a new size
+                (1000, 700, true, null),           // F11: the flag is up before the window grows
+                (1920, 1080, true, null),
+                (1920, 1080, false, null),         // F11 again, a frame before the window has its own size back
+                (1000, 700, false, (1000, 700)),
+                (1100, 760, false, (1100, 760)),
+                (100, 700, false, null),           // narrower than any window the game opens
+                (1280, 720, false, (1280, 720)),   // dragged back to the size it opened at: the last size now
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowReports))]
+    public void Only_a_size_the_player_gives_the_window_is_kept_never_a_fullscreen_one(string why, (int, int, bool, (int, int)?)[] frames)
     {
         var size = new WindowedSize(1280, 720);
-        var frames = new (int W, int H, bool Fullscreen, (int, int)? Kept)[]
-        {
-            (1280, 720, false, null),      // the size it opened at is not the player's
-            (1000, 700, false, (1000, 700)), // dragged to a new size
-            (1000, 700, true, null),       // F11: the flag is up before the window grows
-            (1920, 1080, true, null),
-            (1920, 1080, false, null),     // F11 again: the monitor's size, a frame before the window is given its own back
-            (1920, 1080, false, null),
-            (1000, 700, false, (1000, 700)),
-            (1100, 760, false, (1100, 760)),
-            (100, 700, false, null),       // narrower than any window the game opens
-        };
         foreach (var (w, h, fullscreen, kept) in frames)
-            Assert.True(kept == size.Note(w, h, fullscreen), $"{w}x{h}{(fullscreen ? " fullscreen" : "")}");
+            Assert.True(kept == size.Note(w, h, fullscreen), $"{why}: {w}x{h}{(fullscreen ? " fullscreen" : "")}");
     }
 }
