@@ -37,6 +37,10 @@ internal sealed class PieceExpander
     private int _expandedObjects;
     private bool _overLimit;
 
+    // How many objects each piece becomes, its instances of other pieces expanded: known before any is copied.
+    private readonly Dictionary<string, long> _expandedSizes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _sizing = new(StringComparer.Ordinal);
+
     public PieceExpander(BehaviourRegistry registry, Action<SceneFault> fault)
     {
         _registry = registry;
@@ -134,7 +138,7 @@ internal sealed class PieceExpander
             return null;
         }
         if (_overLimit) return null; // said once; the rest of the expansion stops at once
-        if (_expandedObjects + piece.Objects > MaxExpandedObjects)
+        if (_expandedObjects + ExpandedSize(pieceName, 0) > MaxExpandedObjects)
         {
             _overLimit = true;
             Fault(file, shown, null, PieceKey, $"the scene expands into more than {MaxExpandedObjects:N0} objects (pieces placed inside pieces multiply)");
@@ -181,13 +185,31 @@ internal sealed class PieceExpander
     }
 
     /// <summary>A piece and the file that holds it.</summary>
-    private sealed record Piece(string File, JsonObject Root)
-    {
-        /// <summary>The objects written in the piece itself, its instances of other pieces counted as one each.</summary>
-        public int Objects { get; } = Count(Root);
+    private sealed record Piece(string File, JsonObject Root);
 
-        private static int Count(JsonObject obj) =>
-            1 + (obj["children"] is JsonArray children ? children.OfType<JsonObject>().Sum(Count) : 0);
+    /// <summary>
+    /// How many objects a piece becomes once every instance inside it is expanded (what instances add
+    /// with "children" and "add" is counted as it is placed). Counted past the limit it stops at the
+    /// limit; a piece that contains itself, or nests too deep, counts as nothing more, as it is refused
+    /// for that when placed.
+    /// </summary>
+    private long ExpandedSize(string pieceName, int depth)
+    {
+        if (_expandedSizes.TryGetValue(pieceName, out var known)) return known;
+        if (depth > MaxNesting || !_pieces.TryGetValue(pieceName, out var piece) || !_sizing.Add(pieceName)) return 0;
+        var size = SizeOf(piece.Root, depth);
+        _sizing.Remove(pieceName);
+        return _expandedSizes[pieceName] = size;
+    }
+
+    private long SizeOf(JsonObject obj, int depth)
+    {
+        if (obj.ContainsKey(PieceKey)) return Text(obj[PieceKey]) is { } name ? ExpandedSize(name, depth + 1) : 0;
+        long size = 1;
+        if (obj["children"] is JsonArray children)
+            foreach (var child in children.OfType<JsonObject>())
+                size = Math.Min(size + SizeOf(child, depth), MaxExpandedObjects + 1L);
+        return size;
     }
 
     /// <summary>Where an instance is written and what it places, for its overrides and faults.</summary>

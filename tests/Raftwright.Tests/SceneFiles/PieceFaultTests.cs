@@ -87,7 +87,8 @@ public class PieceFaultTests
 
     [Theory]
     [InlineData(6, 4, true)]   // 5,461 objects
-    [InlineData(12, 4, false)] // 22 million objects: refused long before they are made
+    [InlineData(12, 4, false)] // 22 million objects: refused before any is made
+    [InlineData(30, 10, false)] // more objects than a number can count
     public void A_scene_that_expands_past_the_object_limit_is_refused_once_naming_the_limit(int length, int width, bool loads)
     {
         var reader = PieceScenes.Reader();
@@ -98,7 +99,7 @@ public class PieceFaultTests
         if (loads) return;
         var fault = Assert.Single(reader.Faults);
         Assert.Equal((Scene, "piece"), (fault.File, fault.Field));
-        Assert.StartsWith("Fan/", fault.ObjectPath);
+        Assert.Equal("Fan", fault.ObjectPath);
         Assert.Contains("more than 100,000 objects", fault.Message);
     }
 
