@@ -16,6 +16,9 @@ public sealed class SceneDefinition
 
     public string File { get; }
     public string Name { get; }
+
+    /// <summary>The shared files its "use" list names, as written there (paths inside the levels folder).</summary>
+    public IReadOnlyList<string> UsedFiles { get; internal set; } = Array.Empty<string>();
     internal List<ObjectDefinition> Objects { get; } = new();
     internal Dictionary<string, ObjectTemplate> TemplateTable { get; } = new(StringComparer.Ordinal);
     internal Dictionary<string, AnimationProfile> ProfileTable { get; } = new(StringComparer.Ordinal);
