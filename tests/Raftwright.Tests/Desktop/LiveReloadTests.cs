@@ -135,11 +135,15 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Empty(changes.TakeSettled());
     }
 
-    [Fact]
-    public void The_folder_watcher_notes_a_file_renamed_over_a_level()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_folder_watcher_notes_a_file_renamed_over_a_level(bool lookOver)
     {
+        // Written a while ago, so that looking the folder over sees a new write time even on a coarse clock.
+        File.SetLastWriteTimeUtc(_levels.File("shared/nodes.json"), DateTime.UtcNow.AddSeconds(-5));
         var changes = new ChangeCollector(_clock);
-        using var watcher = new LevelFolderWatcher(_levels.Path, changes, _ => { });
+        using var watcher = new LevelFolderWatcher(_levels.Path, changes, _ => { }, lookOver);
         File.WriteAllText(_levels.File("shared/nodes.json.tmp"), File.ReadAllText(_levels.File("shared/nodes.json")));
         File.Move(_levels.File("shared/nodes.json.tmp"), _levels.File("shared/nodes.json"), overwrite: true);
         var seen = Array.Empty<string>();
