@@ -32,8 +32,8 @@ public sealed partial class GameHost
         foreach (var root in built) Register(root, asRoot: true);
         _roots.AddRange(kept);
         foreach (var root in built) RunShownSteps(root);
-        SceneOpened?.Invoke();
         if (_collectGarbageAfterSceneLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        SceneOpened?.Invoke();
     }
 
     private void EndScene()
