@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Json.Schema;
+using Raftwright.Desktop;
 using Raftwright.Desktop.Cli;
 using Raftwright.Game;
 using Raftwright.Host.SceneFiles;
@@ -44,6 +45,19 @@ public sealed class LevelSchemaTests
     {
         var made = LevelSchema.Write(GameBehaviours.CreateRegistry());
         Assert.True(made == File.ReadAllText(ShippedSchemaPath), $"levels/{LevelSchema.FileName} is out of date: run `{Regenerate}`");
+    }
+
+    [Fact]
+    public void The_command_writes_the_schema_to_a_file_or_to_standard_output()
+    {
+        using var temp = new TempDirectory();
+        var stdout = new StringWriter();
+        Assert.Equal(0, Program.Run(["levels", "schema", "--out", temp.File("s.json")], stdout, new StringWriter()));
+        Assert.Contains("wrote", stdout.ToString(), StringComparison.Ordinal);
+        var printed = new StringWriter();
+        Assert.Equal(0, Program.Run(["levels", "schema"], printed, new StringWriter()));
+        Assert.Equal(File.ReadAllText(temp.File("s.json")), printed.ToString());
+        Assert.Equal(ExitCodes.Usage, Program.Run(["levels", "schema", "--out", temp.Path], new StringWriter(), new StringWriter()));
     }
 
     [Fact]

@@ -34,6 +34,18 @@ public sealed class StoreInspectorTests
     }
 
     [Fact]
+    public void Getting_a_misspelt_key_names_the_key_meant()
+    {
+        using var temp = new TempDirectory();
+        Run("store", "set", "WoodValue", "int", "3", "--data-dir", temp.Path);
+        var (code, _, err) = Run("store", "get", "Woodvalue", "--data-dir", temp.Path);
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Contains("key 'Woodvalue' is not set (the game never reads it; the closest keys it reads: WoodValue", err, StringComparison.Ordinal);
+        // A key the game reads but that is not set yet is just that.
+        Assert.Equal("raftwright store: key 'IronValue' is not set\n", Run("store", "get", "IronValue", "--data-dir", temp.Path).Err);
+    }
+
+    [Fact]
     public void The_listing_says_which_level_key_is_the_scene_to_open_and_which_the_players_level()
     {
         using var temp = new TempDirectory();
