@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raftwright.Game;
 using Raftwright.Game.Camera;
+using Raftwright.Game.Progress;
 using Raftwright.Host;
 using Raftwright.Host.Scene;
 using Raftwright.Host.SceneFiles;
@@ -27,6 +28,7 @@ public sealed class LiveReload
     // Set from the moment a reload asks for the scene until the rebuilt scene has opened.
     private long? _reloadStarted;
     private BuilderSpot? _spot;
+    private Dictionary<string, bool>? _recorded;
 
     // The builder put back on ground that may only count once the rebuilt scene's first frame has run
     // (a bridge's deck, an area whose gate the level data opens); checked then.
@@ -86,6 +88,7 @@ public sealed class LiveReload
         }
         _faults = Array.Empty<string>();
         _spot = BuilderSpot.Of(_host);
+        _recorded = RecordedObjects();
         // What leaving the game records (broken nodes, drops on the ground) is recorded now, so the
         // rebuilt scene opens from the save as it stands this moment.
         _host.RaiseFocus(false);
@@ -98,12 +101,45 @@ public sealed class LiveReload
             return;
         }
         _spot = null;
+        _recorded = null;
     }
+
+    /// <summary>The objects of the save lists (broken nodes, taken items) by their paths, shown or not.</summary>
+    private Dictionary<string, bool> RecordedObjects()
+    {
+        var recorded = new Dictionary<string, bool>(StringComparer.Ordinal);
+        foreach (var o in SaveLists())
+            if (!o.IsDestroyed) recorded[o.Path] = o.IsShownSelf;
+        return recorded;
+    }
+
+    /// <summary>
+    /// The save lists number their objects by place, so a node added to the file (or one put before
+    /// others) would come up as the record of another place says, or hidden as one never recorded.
+    /// Through a reload each object keeps what it had by its path, and a new one is as the file writes it.
+    /// </summary>
+    private void KeepRecordsByPath(Dictionary<string, bool> recorded)
+    {
+        var scene = _host.ActiveScene;
+        foreach (var o in SaveLists())
+        {
+            var shown = recorded.TryGetValue(o.Path, out var was) ? was : scene?.ShownInFile(o.Path);
+            if (shown is { } s && s != o.IsShownSelf) o.SetShown(s);
+        }
+    }
+
+    private IEnumerable<SceneObject> SaveLists() =>
+        _host.Behaviours.OfType<SaveManager>().SelectMany(m => m._AllObje)
+            .Concat(_host.Behaviours.OfType<DropDataSave>().SelectMany(d => d._AllObje))
+            .OfType<SceneObject>()
+            .ToArray();
 
     private void OnSceneOpened()
     {
         if (_reloadStarted is not { } started) return;
         _reloadStarted = null;
+        if (_recorded is { } recorded) KeepRecordsByPath(recorded);
+        _recorded = null;
         PutBackBuilder();
         var ms = _clock.GetElapsedTime(started).TotalMilliseconds;
         _stderr.WriteLine(FormattableString.Invariant($"levels: reloaded {_host.ActiveScene?.File} in {ms:0} ms"));

@@ -26,5 +26,19 @@ public sealed class SceneDefinition
     public IReadOnlyDictionary<string, ObjectTemplate> Templates => TemplateTable;
     public IReadOnlyDictionary<string, AnimationProfile> Profiles => ProfileTable;
     public NavigationArea Walkable { get; internal set; } = new();
+
+    /// <summary>Whether the object at a path from the scene's top is shown as the file writes it; null when the file has no such object.</summary>
+    public bool? ShownInFile(string path)
+    {
+        ObjectDefinition? found = null;
+        IReadOnlyList<ObjectDefinition> level = Objects;
+        foreach (var name in path.Split('/'))
+        {
+            found = level.FirstOrDefault(d => d.Name == name);
+            if (found is null) return null;
+            level = found.Children;
+        }
+        return found?.Shown;
+    }
     public Vector2? ReferenceResolution { get; internal set; }
 }

@@ -76,6 +76,25 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     [Fact]
+    public void A_node_added_before_others_comes_up_and_every_node_keeps_what_it_had()
+    {
+        _host.Find("Nodes/Palm2").Hide(); // broken before the save
+        var last = _host.Find("Nodes").Children[^1].Name;
+
+        Save(Level, text => text.Replace(
+            "{ \"name\": \"Palm1\", \"piece\": \"MainlandPalm\",",
+            "{ \"name\": \"Palm0\", \"piece\": \"MainlandPalm\", \"position\": [-11, 0, 1] },\n      { \"name\": \"Palm1\", \"piece\": \"MainlandPalm\",",
+            StringComparison.Ordinal));
+        Frames(3);
+
+        Assert.Matches(new Regex(@"^levels: reloaded level2\.json in \d+ ms$"), Assert.Single(Lines()));
+        Assert.True(_host.Find("Nodes/Palm0").IsShownSelf, "the new palm");
+        Assert.True(_host.Find("Nodes/Palm1").IsShownSelf, "the palm after it");
+        Assert.False(_host.Find("Nodes/Palm2").IsShownSelf, "the broken palm");
+        Assert.True(_host.Find("Nodes/" + last).IsShownSelf, "the last node");
+    }
+
+    [Fact]
     public void A_faulty_save_keeps_the_scene_running_with_the_faults_shown_until_a_save_fixes_them()
     {
         var running = _host.Roots[0];
