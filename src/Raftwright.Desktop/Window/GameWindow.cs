@@ -166,6 +166,7 @@ public static class GameWindow
 
             var gameStarted = clock.Elapsed.TotalMilliseconds;
             host.RunFrame(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            menu.HoldStill(host);
             var game = clock.Elapsed.TotalMilliseconds - gameStarted;
             var heard = cues.Watch();
             if (sound is not null)

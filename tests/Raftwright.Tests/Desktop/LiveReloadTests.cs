@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Raftwright.Desktop.Cli;
 using Raftwright.Desktop.Session;
+using Raftwright.Desktop.Window;
 using Raftwright.Game.Player;
 using Raftwright.Game.Progress;
 using Raftwright.Host;
@@ -117,6 +118,28 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Matches(new Regex(@"^levels: reloaded level2\.json in \d+ ms$"), Assert.Single(Lines()));
         Assert.Empty(_reload.Faults);
         Assert.NotSame(running, _host.Roots[0]);
+    }
+
+    [Fact]
+    public void A_reload_under_the_pause_menu_stays_paused_until_the_menu_closes()
+    {
+        var menu = new PauseMenu();
+        menu.Open(_host);
+        Save(Level, text => text + "\n");
+        for (var i = 0; i < 3; i++)
+        {
+            _reload.BeforeFrame();
+            _host.RunFrame();
+            menu.HoldStill(_host); // as the window does after each frame
+        }
+        Assert.Single(Lines());
+        var pausedAt = _host.Time.ScaledTime;
+        Frames(30);
+        Assert.Equal(pausedAt, _host.Time.ScaledTime);
+
+        menu.Choose(_host, PauseItem.Resume);
+        Frames(30);
+        Assert.True(_host.Time.ScaledTime > pausedAt, "the rebuilt level runs once the menu closes");
     }
 
     [Fact]
