@@ -2,7 +2,7 @@ namespace Raftwright.Bench;
 
 /// <summary>
 /// Runs every benchmark once and prints its figures: dotnet run -c Release --project bench.
-/// With the argument "store", "massbreak", "island", "firstisland", "wholegame", "memory" or "window" only that benchmark runs, for quick repeated measurements
+/// With the argument "store", "massbreak", "island", "firstisland", "wholegame", "reload", "memory" or "window" only that benchmark runs, for quick repeated measurements
 /// ("memory N" plays N rounds instead of 100).
 /// "screenshots DIR" remakes the first island's screenshots (under Xvfb where there is no display); "screenshot NAME FILE" makes one.
 /// </summary>
@@ -38,6 +38,9 @@ public static class Program
             case ["wholegame"]:
                 WholeGameBenchmarks.Run(Console.Out);
                 return;
+            case ["reload"]:
+                ReloadBenchmarks.Run(Console.Out);
+                return;
             case ["memory"]:
                 MemoryBenchmarks.Run(Console.Out);
                 return;
@@ -50,6 +53,7 @@ public static class Program
         HarvestBenchmarks.Run(Console.Out);
         FirstIslandBenchmarks.Run(Console.Out);
         WholeGameBenchmarks.Run(Console.Out);
+        ReloadBenchmarks.Run(Console.Out);
         MemoryBenchmarks.Run(Console.Out);
         WindowBenchmarks.Run(Console.Out);
     }

@@ -33,6 +33,7 @@ public sealed partial class GameHost
         _roots.AddRange(kept);
         foreach (var root in built) RunShownSteps(root);
         if (_collectGarbageAfterSceneLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        SceneOpened?.Invoke();
     }
 
     private void EndScene()

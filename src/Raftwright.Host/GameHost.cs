@@ -81,6 +81,12 @@ public sealed partial class GameHost
 
     public bool IsSceneLoadPending => _requestedScene is not null;
 
+    /// <summary>
+    /// Raised on the game thread once a scene has been built and its creation steps have run, before any
+    /// of its first-frame steps: the moment to place what the new scene should start from.
+    /// </summary>
+    public event Action? SceneOpened;
+
     /// <summary>The first shown object with the tag, in scene order.</summary>
     public SceneObject? FindWithTag(string tag)
     {

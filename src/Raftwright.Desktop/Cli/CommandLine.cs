@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Raftwright.Game;
@@ -32,7 +33,18 @@ public static class CommandLine
         };
         // No command at all opens the window, as `play` with no options does.
         root.SetAction(result => PlayCommand.Run(PlayOptions.Window, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+        MarkOptionalArguments(root);
         return root;
+    }
+
+    /// <summary>
+    /// A command listed under its parent shows an argument that may be left out in brackets
+    /// ("check [DIR]"), as its own usage line does, rather than as if it had to be given.
+    /// </summary>
+    private static void MarkOptionalArguments(RootCommand root)
+    {
+        if (root.Options.OfType<HelpOption>().FirstOrDefault() is not { Action: HelpAction help } option) return;
+        option.Action = new OptionalArgumentsHelp(help, root);
     }
 
     /// <summary>Parses and runs a command line; returns the process exit code.</summary>

@@ -13,6 +13,7 @@ public static class LevelsCommand
         PlaytestCommand.Create(),
         LevelsBehavioursCommand.Create(),
         LevelsMapCommand.Create(),
+        LevelsSchemaCommand.Create(),
     };
 
     /// <summary>The levels folder of the working directory when there is one (a level designer's checkout), else the bundled one.</summary>

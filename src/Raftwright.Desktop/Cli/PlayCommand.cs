@@ -31,6 +31,10 @@ public static class PlayCommand
         var levels = new Option<string?>("--levels") { Description = "play the levels of this folder (an edited levels/) instead of the bundled ones", HelpName = "DIR" };
         var level = CommonOptions.WholeNumber<int>("--level", "N", "open scene N of the build list, and save it as the level to open", "a whole number of at least 1",
             text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 ? n : null);
+        var watch = new Option<bool>("--watch")
+        {
+            Description = "watch the levels folder and rebuild the open scene in place when one of its files is saved (headless: paced to real time)",
+        };
         var windowSize = new Option<(int Width, int Height)?>("--window-size")
         {
             Description = "open the window at this size for this run, fitted to the monitor (the settings file keeps the player's own)",
@@ -46,7 +50,7 @@ public static class PlayCommand
         };
         var command = new Command("play", "run the game in the window, or headless")
         {
-            headless, frames, input, seed, screenshot, dataDir, autoplay, stats, levels, level, windowSize,
+            headless, frames, input, seed, screenshot, dataDir, autoplay, stats, levels, level, windowSize, watch,
         };
         command.SetAction(result =>
         {
@@ -58,6 +62,7 @@ public static class PlayCommand
                 LevelsDir = result.GetValue(levels),
                 Level = result.GetValue(level),
                 WindowSize = result.GetValue(windowSize),
+                Watch = result.GetValue(watch),
             };
             return Run(options, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
         });
@@ -81,9 +86,10 @@ public static class PlayCommand
 
         using var session = OpenSession(dataDir, options);
         var host = session.Host;
-        var beforeFrame = Prepare(host, options, script, stderr);
+        using var watching = Watch(session, options, stderr);
+        var beforeFrame = Prepare(host, options, script, stderr, watching);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        RunHeadless(host, options.Frames, beforeFrame);
+        RunHeadless(host, options.Frames, beforeFrame, pacedToRealTime: watching is not null);
         var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         stdout.WriteLine($"ran {host.Time.FrameCount} frames; scene {host.ActiveSceneIndex} ({host.ActiveScene?.File})");
         if (options.Stats)
@@ -100,17 +106,28 @@ public static class PlayCommand
     {
         var opening = Task.Run(() => OpenSession(dataDir, options));
         Action<long>? beforeFrame = null;
+        LevelWatching? watching = null;
+        var faultsShown = new ReloadFaultsOverlay();
         try
         {
             return GameWindow.Run(() =>
             {
-                var host = opening.GetAwaiter().GetResult().Host;
-                beforeFrame = Prepare(host, options, script, stderr);
-                return host;
-            }, new WindowRunOptions(options.Frames, options.ScreenshotPath, frame => beforeFrame?.Invoke(frame)) { ReportFrameTimes = options.Stats, WindowSize = options.WindowSize });
+                var session = opening.GetAwaiter().GetResult();
+                watching = Watch(session, options, stderr);
+                beforeFrame = Prepare(session.Host, options, script, stderr, watching);
+                return session.Host;
+            }, new WindowRunOptions(options.Frames, options.ScreenshotPath, frame => beforeFrame?.Invoke(frame))
+            {
+                ReportFrameTimes = options.Stats,
+                WindowSize = options.WindowSize,
+                // A designer edits in another window: the game plays on beside the editor instead of pausing.
+                PauseOnFocusLoss = !options.Watch,
+                DrawOver = (width, height) => faultsShown.Draw(watching?.Reload.Faults, width, height),
+            });
         }
         finally
         {
+            watching?.Dispose();
             // Wait for the opening even when the window never asked for it, so the save is closed cleanly;
             // a failed opening has already gone up through the window, or the window failed first.
             try { opening.Wait(); }
@@ -120,21 +137,35 @@ public static class PlayCommand
     }
 
     /// <summary>Starts the host; what runs before each frame (the input script, the autopilot).</summary>
-    private static Action<long> Prepare(GameHost host, PlayOptions options, InputScript? script, TextWriter stderr)
+    private static Action<long> Prepare(GameHost host, PlayOptions options, InputScript? script, TextWriter stderr, LevelWatching? watching)
     {
         host.Log.Written += message => stderr.WriteLine("warning: " + message);
         host.Start();
         var autopilot = options.Autoplay ? new Autopilot(host) : null;
         return frame =>
         {
+            watching?.Reload.BeforeFrame();
             script?.Apply(host, frame);
             autopilot?.BeforeFrame(frame);
         };
     }
 
-    /// <summary>Runs frames of 1/60 s as fast as the machine allows; the end counts as leaving the game.</summary>
-    public static void RunHeadless(GameHost host, long? frames, Action<long>? beforeFrame)
+    /// <summary>With --watch, watches the levels folder that is played; null without it.</summary>
+    private static LevelWatching? Watch(GameSession session, PlayOptions options, TextWriter stderr)
     {
+        if (!options.Watch) return null;
+        var folder = LevelsFolder(options);
+        stderr.WriteLine($"levels: watching {folder}");
+        return LevelWatching.Start(session, folder, stderr);
+    }
+
+    /// <summary>
+    /// Runs frames of 1/60 s as fast as the machine allows, or one every 1/60 s of wall time when paced
+    /// (a watched run, which a designer looks at while editing); the end counts as leaving the game.
+    /// </summary>
+    public static void RunHeadless(GameHost host, long? frames, Action<long>? beforeFrame, bool pacedToRealTime = false)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var stop = false;
         ConsoleCancelEventHandler cancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += cancel;
@@ -144,6 +175,9 @@ public static class PlayCommand
             {
                 beforeFrame?.Invoke(frame);
                 host.RunFrame(GameHost.HeadlessFrameSeconds);
+                if (!pacedToRealTime) continue;
+                var due = TimeSpan.FromSeconds((frame + 1) * (double)GameHost.HeadlessFrameSeconds);
+                if (due > clock.Elapsed) Thread.Sleep(due - clock.Elapsed);
             }
             host.RaiseFocus(false);
         }
@@ -156,7 +190,7 @@ public static class PlayCommand
     /// <summary>Reads and checks the levels, opens the save, and chooses the level asked for with --level.</summary>
     private static GameSession OpenSession(string dataDir, PlayOptions options)
     {
-        var levelsDir = options.LevelsDir ?? GameSession.BundledLevels;
+        var levelsDir = LevelsFolder(options);
         var scenes = FileSceneCatalog.Open(levelsDir, GameBehaviours.CreateRegistry());
         if (options.Level is { } wanted && wanted >= scenes.Count)
             throw new UsageException(scenes.Count <= 1
@@ -165,7 +199,8 @@ public static class PlayCommand
         GameSession session;
         try
         {
-            session = GameSession.Open(scenes, dataDir, options.Seed);
+            // A watched folder's scenes are swapped for freshly read ones as the designer saves.
+            session = GameSession.Open(options.Watch ? new SwappableSceneCatalog(scenes) : scenes, dataDir, options.Seed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
@@ -179,6 +214,10 @@ public static class PlayCommand
         }
         return session;
     }
+
+    /// <summary>The folder played: --levels, else with --watch the levels of a checkout here (as the levels commands read), else the bundled ones.</summary>
+    private static string LevelsFolder(PlayOptions options) =>
+        options.LevelsDir ?? (options.Watch ? LevelsCommand.DefaultLevels() : GameSession.BundledLevels);
 
     private static void Check(PlayOptions options)
     {

@@ -14,6 +14,9 @@ public sealed record PlayOptions(bool Headless, long? Frames, string? InputFile,
     /// <summary>The window's size for this run; null takes it from the player's settings.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>Watch the levels folder and rebuild the open scene when one of its files is saved.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>The window until it is closed, with the default save: what a player gets.</summary>
     public static PlayOptions Window { get; } = new(false, null, null, HostRandom.DefaultSeed, null, null, false);
 }

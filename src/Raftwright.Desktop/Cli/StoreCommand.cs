@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Raftwright.Game.Progress;
 using Raftwright.Host.Storage;
 
 namespace Raftwright.Desktop.Cli;
@@ -30,7 +31,10 @@ public static class StoreCommand
         {
             // Looking needs no write access and never creates the file or its folder.
             foreach (var entry in SettingsStore.ReadEntries(file))
-                result.InvocationConfiguration.Output.WriteLine($"{entry.Key}\t{TypeName(entry.Type)}\t{entry.FormatValue()}");
+            {
+                var line = $"{entry.Key}\t{TypeName(entry.Type)}\t{entry.FormatValue()}";
+                result.InvocationConfiguration.Output.WriteLine(Meanings.TryGetValue(entry.Key, out var meaning) ? $"{line}\t# {meaning}" : line);
+            }
             return ExitCodes.Success;
         }));
         return list;
@@ -46,7 +50,9 @@ public static class StoreCommand
             var found = SettingsStore.ReadEntries(file).FirstOrDefault(e => e.Key == name);
             if (found is null)
             {
-                result.InvocationConfiguration.Error.WriteLine($"{CommandLine.ProgramName} store: key '{name}' is not set");
+                var closest = ProgressKeyCatalogue.IsRead(name) ? Array.Empty<string>() : ProgressKeyCatalogue.Closest(name);
+                var hint = closest.Count == 0 ? "" : $" (the game never reads it; the closest keys it reads: {string.Join(", ", closest)})";
+                result.InvocationConfiguration.Error.WriteLine($"{CommandLine.ProgramName} store: key '{name}' is not set{hint}");
                 return ExitCodes.Failure;
             }
 
@@ -61,15 +67,19 @@ public static class StoreCommand
         var key = KeyArgument();
         var type = new Argument<string>("TYPE") { Description = "int, float or text" };
         var value = new Argument<string>("VALUE") { Description = "the value; put -- before a text that starts with -" };
-        var set = new Command("set", "write one key and save") { key, type, value };
+        var isNew = new Option<bool>("--new") { Description = "write a new key the game never reads (a misspelt key is refused without it)" };
+        var set = new Command("set", "write one key and save") { key, type, value, isNew };
         set.SetAction(result =>
         {
             // Everything is checked before the store is touched, so a mistyped command leaves the file alone.
             var entry = ParseEntry(result.GetRequiredValue(key), result.GetRequiredValue(type), result.GetRequiredValue(value));
             return OnFile(result, dataDir, file =>
             {
+                var old = SettingsStore.ReadEntries(file).FirstOrDefault(e => e.Key == entry.Key);
+                // A new key the game would never read is most likely a slip of the keyboard.
+                if (old is null && !result.GetValue(isNew) && !ProgressKeyCatalogue.IsRead(entry.Key)) throw new UsageException(NeverRead(entry.Key));
                 // A key keeps one type for as long as it lives: the game reads it with one getter only.
-                if (SettingsStore.ReadEntries(file).FirstOrDefault(e => e.Key == entry.Key) is { } old && old.Type != entry.Type)
+                if (old is not null && old.Type != entry.Type)
                     throw new UsageException($"'{entry.Key}' holds {TypeName(old.Type)} {old.FormatValue()}; a key keeps its type, so write it as {TypeName(old.Type)}");
                 DataDirectory.CheckWritable(Path.GetDirectoryName(file)!);
                 using var store = SettingsStore.Open(file);
@@ -79,6 +89,21 @@ public static class StoreCommand
             });
         });
         return set;
+    }
+
+    /// <summary>The two level keys, which differ only in one letter's case, with what each holds.</summary>
+    private static readonly Dictionary<string, string> Meanings = new(StringComparer.Ordinal)
+    {
+        [ProgressKeys.Levelindex] = "the scene to open at start (its place in the build list)",
+        [ProgressKeys.LevelIndex] = "the player's level",
+    };
+
+    /// <summary>Why a key the game never reads is not written: the nearest keys it does read, and how to write it anyway.</summary>
+    private static string NeverRead(string key)
+    {
+        var closest = ProgressKeyCatalogue.Closest(key);
+        var hint = closest.Count == 0 ? "" : $"; the closest keys it reads: {string.Join(", ", closest)}";
+        return $"the game never reads the key '{key}' (keys are case-sensitive){hint}. Give --new to write it anyway";
     }
 
     private static Command Reset(Option<string?> dataDir)

@@ -65,11 +65,13 @@ public sealed class LevelMap
             .Select(p => new MapNode(p.Object.Name, Ground(p.Object.Position), Drops(host, p.Hit!), p.Object.GetInParents<ObjeControllerOfLvl>()?._Lvl))
             .ToList();
 
+        // A level with an arrival has two builders: the one in the arrival's set, and the one ashore.
+        var arrivalSets = objects.Select(o => o.Get<SecondLvlController>()).OfType<SecondLvlController>().SelectMany(c => c._Part2).ToHashSet();
         var features = new List<MapFeature>();
         foreach (var o in objects)
         {
             MapFeatureKind? kind =
-                o.Tag == "Player" ? MapFeatureKind.Start
+                o.Tag == "Player" ? (InAny(o, arrivalSets) ? MapFeatureKind.ArrivalStart : MapFeatureKind.Start)
                 : o.Get<ChestController>() is not null ? MapFeatureKind.Chest
                 : o.Get<StationBuyController>() is not null ? MapFeatureKind.Station
                 : o.Get<StationStoreTrigger>() is not null ? MapFeatureKind.Pad
@@ -101,6 +103,13 @@ public sealed class LevelMap
     {
         var index = Game.Progress.MaterialCatalogue.IndexOf(material);
         return index < 0 ? int.MaxValue : index;
+    }
+
+    private static bool InAny(SceneObject o, HashSet<SceneObject> sets)
+    {
+        for (var at = o; at is not null; at = at.Parent)
+            if (sets.Contains(at)) return true;
+        return false;
     }
 
     private static Vector2 Ground(Vector3 world) => new(world.X, world.Z);

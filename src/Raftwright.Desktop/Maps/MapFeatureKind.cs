@@ -4,6 +4,9 @@ namespace Raftwright.Desktop.Maps;
 public enum MapFeatureKind
 {
     Start,
+
+    /// <summary>Where the player starts while the level's arrival plays (the other start is the one after it).</summary>
+    ArrivalStart,
     Chest,
     Station,
     Pad,

@@ -90,7 +90,7 @@ public static class MapPainter
             Feature(ref image, feature, projection);
         foreach (var node in map.Nodes) Node(ref image, node, projection);
         // The start goes on top: it matters most for finding one's way.
-        foreach (var start in map.Features.Where(f => f.Kind == MapFeatureKind.Start)) Feature(ref image, start, projection);
+        foreach (var start in map.Features.Where(f => f.Kind is MapFeatureKind.Start or MapFeatureKind.ArrivalStart)) Feature(ref image, start, projection);
 
         DrawLegend(ref image, legend, (int)mapSize.X + 2 * Margin, Margin + TitleHeight);
         return image;
@@ -115,7 +115,7 @@ public static class MapPainter
     {
         MapFeatureKind.Gate => 0,
         MapFeatureKind.Pad => 1,
-        MapFeatureKind.Start => 9,
+        MapFeatureKind.Start or MapFeatureKind.ArrivalStart => 9,
         _ => 5,
     };
 
@@ -174,10 +174,10 @@ public static class MapPainter
             case MapFeatureKind.Chest:
                 Box(ref image, at, new Vector2(10, 8), ChestColour, Ink);
                 break;
-            case MapFeatureKind.Start:
+            case MapFeatureKind.Start or MapFeatureKind.ArrivalStart:
                 Disc(ref image, at, 12, Ink);
                 Disc(ref image, at, 10, StartColour);
-                Text(ref image, "S", (int)at.X - PixelFont.Width, (int)at.Y - PixelFont.Height, Ink);
+                Text(ref image, feature.Kind == MapFeatureKind.ArrivalStart ? "A" : "S", (int)at.X - PixelFont.Width, (int)at.Y - PixelFont.Height, Ink);
                 break;
         }
     }
@@ -199,6 +199,9 @@ public static class MapPainter
             Text(ref image, level.ToString(CultureInfo.InvariantCulture), (int)at.X + radius + 4, (int)at.Y - PixelFont.Height, Ink);
     }
 
+    /// <summary>The legend's lines as they read, top to bottom.</summary>
+    public static IReadOnlyList<string> LegendLabels(LevelMap map) => LegendLines(map).Select(l => l.Label).ToList();
+
     private static List<(Action<ImageDrawing> Swatch, string Label)> LegendLines(LevelMap map)
     {
         var lines = new List<(Action<ImageDrawing>, string)>
@@ -209,10 +212,13 @@ public static class MapPainter
         if (map.Walkable.Any(g => g.Kind == MapGroundKind.Appears)) lines.Add((d => d.Box(AppearingGround), "ground that appears (a bridge's deck)"));
         if (map.Walkable.Any(g => g.Kind == MapGroundKind.Gated)) lines.Add((d => d.Hatch(), "gated ground: opens when its lock goes"));
         var present = map.Features.Select(f => f.Kind).Distinct().Order().ToList();
+        var arrival = present.Contains(MapFeatureKind.ArrivalStart);
         foreach (var kind in present)
             lines.Add((d => d.Feature(kind), kind switch
             {
+                MapFeatureKind.Start when arrival => "S: the start ashore, once the arrival is over",
                 MapFeatureKind.Start => "the player's start",
+                MapFeatureKind.ArrivalStart => "A: the start of the arrival (on the raft)",
                 MapFeatureKind.Chest => "chest",
                 MapFeatureKind.Station => "build station",
                 MapFeatureKind.Pad => "station pad",
@@ -222,6 +228,11 @@ public static class MapPainter
         lines.Add((_ => { }, "nodes, by what they drop:"));
         foreach (var (material, count, nodes) in map.Supply())
             lines.Add((d => d.Circle(MaterialColour(material)), string.Create(CultureInfo.InvariantCulture, $"{material} {count} from {nodes} node{(nodes == 1 ? "" : "s")}")));
+        if (map.Nodes.FirstOrDefault(n => n.Drops.Count >= 2) is { } mixed)
+        {
+            var (outer, inner) = (mixed.Drops[0].Material, mixed.Drops[1].Material);
+            lines.Add((d => d.Rings(MaterialColour(outer), MaterialColour(inner)), $"two colours: drops both ({outer} ring, {inner} centre)"));
+        }
         if (map.Nodes.Any(n => n.Drops.Count == 0)) lines.Add((d => d.Circle(Paper), "drops nothing"));
         if (map.Nodes.Any(n => n.FromLevel is not null)) lines.Add((_ => { }, "a number by a node: the level it opens at"));
         lines.Add((_ => { }, "up: +z, away from the camera"));
@@ -355,6 +366,14 @@ public static class MapPainter
         {
             Disc(ref Image, at, 8, Ink);
             Disc(ref Image, at, 6, colour);
+        }
+
+        /// <summary>A node of two materials: the first as the outer ring, the second inside.</summary>
+        public void Rings(Color outer, Color inner)
+        {
+            Disc(ref Image, at, 8, Ink);
+            Disc(ref Image, at, 6, outer);
+            Disc(ref Image, at, 3, inner);
         }
 
         public void Feature(MapFeatureKind kind) =>

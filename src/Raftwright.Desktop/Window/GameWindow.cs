@@ -150,7 +150,7 @@ public static class GameWindow
                 focused = nowFocused;
                 host.RaiseFocus(nowFocused);
                 // A player who turns to another window finds the game paused on coming back.
-                if (!nowFocused) menu.Open(host);
+                if (!nowFocused && options.PauseOnFocusLoss) menu.Open(host);
             }
             // Quitting counts as leaving the game: whatever is saved on focus loss is saved now,
             // and this last frame still runs so the game can finish what it does on that.
@@ -159,6 +159,7 @@ public static class GameWindow
 
             var gameStarted = clock.Elapsed.TotalMilliseconds;
             host.RunFrame(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            menu.HoldStill(host);
             var game = clock.Elapsed.TotalMilliseconds - gameStarted;
             var heard = cues.Watch();
             if (sound is not null)
@@ -184,6 +185,7 @@ public static class GameWindow
             }
             pulse.Draw(width, height);
             overlay.Draw(host, stats, scene, canvas, pulse);
+            options.DrawOver?.Invoke(width, height);
             if (last && options.ScreenshotPath is not null)
             {
                 // Read the frame before it is shown: after the swap the back buffer is undefined.

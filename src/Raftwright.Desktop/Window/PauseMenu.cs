@@ -45,6 +45,17 @@ public sealed class PauseMenu
         IsOpen = false;
     }
 
+    /// <summary>
+    /// Keeps game time still while the menu is open even when a scene opened under it (a live reload
+    /// rebuilds the level, which opens running): on closing, the new scene runs as a level opens.
+    /// </summary>
+    public void HoldStill(GameHost host)
+    {
+        if (!IsOpen || host.Time.TimeScale == 0f) return;
+        _timeScaleBefore = host.Time.TimeScale;
+        host.Time.TimeScale = 0f;
+    }
+
     public void FocusOn(PauseItem item) => Focus = item;
 
     public void Toggle(GameHost host)

@@ -15,6 +15,12 @@ public sealed record WindowRunOptions(long? Frames, string? ScreenshotPath, Acti
     /// <summary>The player's settings file; null: the one in the user's config directory.</summary>
     public string? SettingsPath { get; init; }
 
+    /// <summary>Losing the window's focus opens the pause menu (a player turned away); off while a designer edits beside it.</summary>
+    public bool PauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>Draws on top of everything else each frame, with the window's width and height.</summary>
+    public Action<int, int>? DrawOver { get; init; }
+
     /// <summary>Frames per second to hold to; 0 runs as fast as the machine draws (for measuring).</summary>
     public int TargetFps { get; init; } = 60;
 }

@@ -38,6 +38,14 @@ public sealed class FileSceneCatalog : ISceneCatalog
         return new FileSceneCatalog(directory, scenes);
     }
 
+    /// <summary>Reads and checks the folder; returns the scenes when every one of them passed, else null with the faults.</summary>
+    public static FileSceneCatalog? TryOpen(string directory, BehaviourRegistry registry, out IReadOnlyList<SceneFault> faults)
+    {
+        var (scenes, found) = Read(directory, registry);
+        faults = found;
+        return found.Count == 0 ? new FileSceneCatalog(directory, scenes) : null;
+    }
+
     /// <summary>Checks every scene of the folder's build list; an empty list means all is well.</summary>
     public static IReadOnlyList<SceneFault> Check(string directory, BehaviourRegistry registry) => Read(directory, registry).Faults;
 

@@ -14,7 +14,7 @@ internal sealed class PieceExpander
 {
     public const string PieceKey = "piece";
 
-    private static readonly string[] InstanceKeys = { "name", PieceKey, "position", "rotation", "scale", "shown", "tag", "set", "children", "add", "behaviours", "removeBehaviours", "comment" };
+    internal static readonly string[] InstanceKeys = { "name", PieceKey, "position", "rotation", "scale", "shown", "tag", "set", "children", "add", "behaviours", "removeBehaviours", "comment" };
     private static readonly string[] PlacementKeys = { "position", "rotation", "scale", "shown", "tag" };
 
     /// <summary>How many pieces may stand inside one another; deeper is surely a mistake, and would run out of stack.</summary>

@@ -7,6 +7,10 @@ namespace Raftwright.Host.SceneFiles;
 
 public sealed partial class SceneFileReader
 {
+    internal static readonly string[] ProfileKeys = { "loop", "length", "parameters", "tracks" };
+    internal static readonly string[] TrackKeys = { "target", "property", "keys" };
+    internal static readonly string[] PolygonKeys = { "height", "corners", "while", "unless", "comment" };
+
     private void ReadProfiles(JsonElement root)
     {
         if (root.TryGetProperty("profiles", out var profiles)) ReadProfilesElement(profiles);
@@ -22,7 +26,7 @@ public sealed partial class SceneFileReader
         foreach (var p in profiles.EnumerateObject())
         {
             var where = $"profiles/{p.Name}";
-            if (!ExpectObject(p.Value, where, "profile", new[] { "loop", "length", "parameters", "tracks" })) continue;
+            if (!ExpectObject(p.Value, where, "profile", ProfileKeys)) continue;
             var loop = p.Value.TryGetProperty("loop", out var l) && (ReadBool(l, where, null, "loop") ?? false);
             var tracks = new List<AnimationTrack>();
             var length = 0f;
@@ -53,7 +57,7 @@ public sealed partial class SceneFileReader
 
     private AnimationTrack? ReadTrack(JsonElement t, string where)
     {
-        if (!ExpectObject(t, where, "tracks", new[] { "target", "property", "keys" })) return null;
+        if (!ExpectObject(t, where, "tracks", TrackKeys)) return null;
         var target = t.TryGetProperty("target", out var tg) ? ReadText(tg, where, null, "tracks.target") ?? "" : "";
         if (!t.TryGetProperty("property", out var pr)) { Fault(where, null, "tracks.property", "missing: position, rotation or scale"); return null; }
         var property = ReadEnum<AnimatedProperty>(pr, where, "tracks.property");
@@ -96,7 +100,7 @@ public sealed partial class SceneFileReader
         foreach (var p in walkable.EnumerateArray())
         {
             var where = $"walkable[{index++}]";
-            if (!ExpectObject(p, where, "polygon", new[] { "height", "corners", "while", "unless", "comment" })) continue;
+            if (!ExpectObject(p, where, "polygon", PolygonKeys)) continue;
             var height = p.TryGetProperty("height", out var h) ? ReadFloat(h, where, null, "height") ?? 0f : 0f;
             if (!p.TryGetProperty("corners", out var cs) || cs.ValueKind != JsonValueKind.Array || cs.GetArrayLength() < 3)
             {

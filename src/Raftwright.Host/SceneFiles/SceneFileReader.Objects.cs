@@ -12,6 +12,8 @@ public sealed partial class SceneFileReader
 {
     private static bool Provides(ObjectDefinition d, Type t) => d.ComponentTypes.Any(t.IsAssignableFrom);
 
+    internal static readonly string[] BehaviourKeys = { "type", "fields", "enabled" };
+
     private ObjectDefinition? ReadObject(JsonElement e, ObjectDefinition? parent, Scope scope)
     {
         if (e.ValueKind != JsonValueKind.Object)
@@ -278,7 +280,7 @@ public sealed partial class SceneFileReader
                 continue;
             }
             var typeName = typeEl.GetString()!;
-            CheckKeys(b, new[] { "type", "fields", "enabled" }, shown, typeName);
+            CheckKeys(b, BehaviourKeys, shown, typeName);
             if (!_registry.TryGet(typeName, out var type))
             {
                 Fault(shown, typeName, null, $"unknown behaviour type '{typeName}': not one of the game's behaviours");

@@ -20,9 +20,12 @@ namespace Raftwright.Host.SceneFiles;
 /// </summary>
 public sealed partial class SceneFileReader
 {
-    private static readonly string[] SceneKeys = { "name", "description", "use", "objects", "templates", "profiles", "pieces", "walkable" };
-    private static readonly string[] SharedKeys = { "templates", "profiles", "pieces", "description" };
-    private static readonly string[] ObjectKeys = new[] { "name", "tag", "shown", "position", "rotation", "scale", "behaviours", "children", "comment" }.Concat(SectionKeys.Sections).ToArray();
+    /// <summary>The key that points an editor at the levels' JSON Schema; the game itself takes no notice of it.</summary>
+    public const string SchemaKey = "$schema";
+
+    internal static readonly string[] SceneKeys = { SchemaKey, "name", "description", "use", "objects", "templates", "profiles", "pieces", "walkable" };
+    internal static readonly string[] SharedKeys = { SchemaKey, "templates", "profiles", "pieces", "description" };
+    internal static readonly string[] ObjectKeys = new[] { "name", "tag", "shown", "position", "rotation", "scale", "behaviours", "children", "comment" }.Concat(SectionKeys.Sections).ToArray();
 
     /// <summary>
     /// How every file of a levels folder is parsed: `//` and `/* */` comments allowed, trailing commas
@@ -86,6 +89,7 @@ public sealed partial class SceneFileReader
 
             var sharedDocs = new List<SharedFile>();
             if (root.TryGetProperty("use", out var use)) sharedDocs = ReadUse(use);
+            _scene.UsedFiles = sharedDocs.Select(d => d.File).ToArray();
             JsonDocument? expanded = null;
             try
             {

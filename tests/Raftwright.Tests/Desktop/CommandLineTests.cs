@@ -157,7 +157,7 @@ public class CommandLineTests
         using var temp = new TempDirectory();
         var data = temp.File("data");
         Assert.Equal(0, Run("play", "--headless", "--frames", "2", $"--data-dir={data}").Code);
-        Assert.Equal(0, Run("store", "set", "Extra", "int", "4", $"--data-dir={data}").Code);
+        Assert.Equal(0, Run("store", "set", "Extra", "int", "4", "--new", $"--data-dir={data}").Code);
         var (code, listing, _) = Run("store", "list", $"--data-dir={data}");
         Assert.Equal(0, code);
         Assert.Contains("Levelindex\tint\t1", listing);
@@ -292,7 +292,7 @@ public class CommandLineTests
 
         var list = GameProcess.RunWithReadOnlyFolder(data, ["store", "list", "--data-dir", data]);
         Skip.If(list is null, "this machine can make no read-only folder (no write bits to drop, no private mount)");
-        Assert.Equal((0, "Levelindex\tint\t1\n", ""), list.Value);
+        Assert.Equal((0, "Levelindex\tint\t1\t# the scene to open at start (its place in the build list)\n", ""), list.Value);
         Assert.Equal((0, "1\n", ""), GameProcess.RunWithReadOnlyFolder(data, ["store", "get", "Levelindex", "--data-dir", data]));
 
         foreach (var args in new[] { new[] { "play", "--headless", "--frames", "5", "--data-dir", data }, new[] { "store", "set", "Levelindex", "int", "2", "--data-dir", data } })

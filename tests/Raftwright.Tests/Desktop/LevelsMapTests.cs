@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raftwright.Desktop;
 using Raftwright.Desktop.Maps;
+using Raftwright.Desktop.Session;
 using Raftwright.Game;
 using Raftwright.Host.SceneFiles;
 using Raftwright.Tests.Storage;
@@ -117,5 +118,27 @@ public sealed class LevelsMapTests
         Assert.Equal(2, Program.Run(["levels", "map", level, "--levels", Levels(temp), "--out", temp.File("x.png")], new StringWriter(), stderr));
         Assert.Contains(said, stderr.ToString());
         Assert.False(File.Exists(temp.File("x.png")));
+    }
+
+    [Fact]
+    public void The_legend_explains_a_node_of_two_colours()
+    {
+        using var temp = new TempDirectory();
+        var map = LevelMap.Read(FileSceneCatalog.Open(Levels(temp), GameBehaviours.CreateRegistry()), 1);
+        var legend = MapPainter.LegendLabels(map);
+        Assert.Contains("two colours: drops both (Iron ring, Scrap centre)", legend);
+        Assert.Contains("the player's start", legend);
+    }
+
+    [Fact]
+    public void On_the_mainland_the_arrivals_start_and_the_start_ashore_are_told_apart()
+    {
+        var map = LevelMap.Read(FileSceneCatalog.Open(GameSession.BundledLevels, GameBehaviours.CreateRegistry()), 2);
+        Assert.Equal("Arrival/Raft/Player", Assert.Single(map.Features, f => f.Kind == MapFeatureKind.ArrivalStart).Name);
+        Assert.Equal("Ashore/Player", Assert.Single(map.Features, f => f.Kind == MapFeatureKind.Start).Name);
+        var legend = MapPainter.LegendLabels(map);
+        Assert.Contains("A: the start of the arrival (on the raft)", legend);
+        Assert.Contains("S: the start ashore, once the arrival is over", legend);
+        Assert.DoesNotContain("the player's start", legend);
     }
 }

@@ -63,15 +63,15 @@ public sealed class StoreCommandTests : IDisposable
     public void SetGetAndListGoThroughTheDataDirectory()
     {
         Assert.Equal(0, Run(["set", "Levelindex", "int", "-12", "--data-dir", DataDir]).Code);
-        Assert.Equal(0, Run(["--data-dir", DataDir, "set", "Volume", "float", "0.1"]).Code);
-        Assert.Equal(0, Run(["set", "Name", "--data-dir", DataDir, "text", "--", "--raft one"]).Code);
+        Assert.Equal(0, Run(["--data-dir", DataDir, "set", "Volume", "float", "0.1", "--new"]).Code);
+        Assert.Equal(0, Run(["set", "Name", "--new", "--data-dir", DataDir, "text", "--", "--raft one"]).Code);
         Assert.Equal(0, Run(["set", "LevelIndex", "text", "7", $"--data-dir={DataDir}"]).Code);
 
         Assert.Equal((0, "-12\n", ""), Run(["get", "Levelindex", "--data-dir", DataDir]));
         Assert.Equal((0, "0.1\n", ""), Run(["get", "Volume", "--data-dir", DataDir]));
         Assert.Equal((0, "--raft one\n", ""), Run(["get", "Name", "--data-dir", DataDir]));
         Assert.Equal(
-            (0, "LevelIndex\ttext\t7\nLevelindex\tint\t-12\nName\ttext\t--raft one\nVolume\tfloat\t0.1\n", ""),
+            (0, "LevelIndex\ttext\t7\t# the player's level\nLevelindex\tint\t-12\t# the scene to open at start (its place in the build list)\nName\ttext\t--raft one\nVolume\tfloat\t0.1\n", ""),
             Run(["list", "--data-dir", DataDir]));
 
         // The store itself sees what the command wrote.
@@ -89,8 +89,8 @@ public sealed class StoreCommandTests : IDisposable
     public void SetRefusesToChangeTheTypeOfAKeyAndSaysWhichTypeItHas(string key, string type, string value, string said)
     {
         Assert.Equal(0, Run(["set", "Levelindex", "int", "-12", "--data-dir", DataDir]).Code);
-        Assert.Equal(0, Run(["set", "Volume", "float", "0.1", "--data-dir", DataDir]).Code);
-        Assert.Equal(0, Run(["set", "Name", "text", "raft", "--data-dir", DataDir]).Code);
+        Assert.Equal(0, Run(["set", "Volume", "float", "0.1", "--new", "--data-dir", DataDir]).Code);
+        Assert.Equal(0, Run(["set", "Name", "text", "raft", "--new", "--data-dir", DataDir]).Code);
         string hash = TempDirectory.Hash(SettingsFile);
 
         var (code, stdout, stderr) = Run(["set", key, type, value, "--data-dir", DataDir]);
@@ -110,7 +110,7 @@ public sealed class StoreCommandTests : IDisposable
         Assert.Single(stderr.TrimEnd().Split('\n'));
         Assert.False(Directory.Exists(DataDir), "reading created the data directory");
 
-        Assert.Equal(0, Run(["set", "nope", "int", "1", "--data-dir", DataDir]).Code);
+        Assert.Equal(0, Run(["set", "nope", "int", "1", "--new", "--data-dir", DataDir]).Code);
         Assert.Equal(ExitCodes.Failure, Run(["get", "Nope", "--data-dir", DataDir]).Code);
     }
 
