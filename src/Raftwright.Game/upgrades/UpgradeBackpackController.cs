@@ -27,8 +27,6 @@ public sealed class UpgradeBackpackController : UpgradeController
         set => _BackpackLvl = value;
     }
 
-    protected override void OnEnable() => CheckGrey();
-
     protected override void OnFirstFrame()
     {
         ReadLevel();
@@ -44,6 +42,18 @@ public sealed class UpgradeBackpackController : UpgradeController
     public int GetIndex(string str) => MaterialCatalogue.IndexOf(str);
 
     protected override int MaterialIndex(string material) => GetIndex(material);
+
+    protected override string Gives(bool atTop)
+    {
+        var slots = Saved(ProgressKeys.BackpackSlotCapacity, BackpackController.NewGameSlots);
+        var units = Saved(ProgressKeys.BackpackItemCapacity, BackpackController.NewGameUnitsPerSlot);
+        return atTop
+            ? Whole(slots) + " SLOTS OF " + Whole(units)
+            : "SLOTS " + Whole(slots) + " -> " + Whole(slots + 1) + "   PER SLOT " + Whole(units) + " -> " + Whole(units + 1);
+    }
+
+    // Before the backpack's first frame a new game's store has no sizes yet: it is about to write them.
+    private int Saved(string key, int newGame) => Store.GetInt(key) is > 0 and var n ? n : newGame;
 
     protected override void CheckOther() => _OtherUpgrade?.Get<UpgradeDamageController>()?.CheckGrey();
 

@@ -44,19 +44,6 @@ public sealed class UpgradeDamageController : UpgradeController
 
     protected override float PurchaseCap => _FirstLvl ? FirstLevelCap : MaximumLevel;
 
-    protected override void OnEnable()
-    {
-        if (_FirstLvl && Store.GetFloat(ProgressKeys.DamageLvl) >= FirstLevelCap)
-        {
-            SetPressable(false);
-            _MaxText?.Show();
-            _Image1Pos?.Hide();
-            _Image2Pos?.Hide();
-            _Image3Pos?.Hide();
-        }
-        CheckGrey();
-    }
-
     protected override void OnFirstFrame()
     {
         ReadLevel();
@@ -79,7 +66,12 @@ public sealed class UpgradeDamageController : UpgradeController
 
     protected override int MaterialIndex(string material) => GetIndex(material);
 
-    protected override bool KeepsClosedWhenAffordable() => _FirstLvl && Store.GetFloat(ProgressKeys.DamageLvl) >= FirstLevelCap;
+    protected override string Gives(bool atTop)
+    {
+        var level = Store.GetInt(ProgressKeys.HammerLvl);
+        var now = Whole(HammerController.DamageAt(level));
+        return atTop ? "DAMAGE " + now : "DAMAGE " + now + " -> " + Whole(HammerController.DamageAt(level + 1));
+    }
 
     protected override void BeforeSave() => _Hammer?.Get<HammerController>()?.LevelUp();
 

@@ -17,8 +17,8 @@ public class UpgradePurchaseTests
     {
         var host = UpgradeScenes.Open(SettingsStore.CreateInMemory());
 
-        Assert.Equal("Wood x1 Iron x1 Plastic x1", host.Cost("Damage"));
-        Assert.Equal("Fabric x10 Leaf x12 Plastic x5", host.Cost("Backpack"));
+        Assert.Equal("Wood 0 / 1, Iron 0 / 1, Plastic 0 / 1", host.Cost("Damage"));
+        Assert.Equal("Fabric 0 / 10, Leaf 0 / 12, Plastic 0 / 5", host.Cost("Backpack"));
         Assert.Equal("closed grey", host.State("Damage"));
         Assert.Equal("closed grey", host.State("Backpack"));
     }
@@ -39,7 +39,7 @@ public class UpgradePurchaseTests
         Assert.Equal("0 0 4", host.Counts("Wood", "Iron", "Plastic"));
         Assert.Equal(1f, store.GetFloat(ProgressKeys.DamageLvl));
         Assert.Equal(1, store.GetInt(ProgressKeys.HammerLvl));
-        Assert.Equal("Wood x25 Leaf x5 Plastic x6", host.Cost("Damage"));
+        Assert.Equal("Wood 0 / 25, Leaf 12 / 5, Plastic 4 / 6", host.Cost("Damage"));
         Assert.Equal("closed grey", host.State("Damage"));
         Assert.Equal("closed grey", host.State("Backpack"));
         // Iron and Plastic leave at once, Wood after 0.05 s.
@@ -85,7 +85,7 @@ public class UpgradePurchaseTests
 
         Assert.Equal(2f, store.GetFloat(ProgressKeys.BackpackLvl));
         Assert.Equal("0 0 0", host.Counts("Fabric", "Leaf", "Iron"));
-        Assert.Equal("Fabric x40 Leaf x18 Iron x6", host.Cost("Backpack"));
+        Assert.Equal("Fabric 40 / 40, Leaf 18 / 18, Iron 6 / 6", host.Cost("Backpack"));
         Assert.Equal("closed max", host.State("Backpack"));
         Assert.Equal((5, 4), (store.GetInt(ProgressKeys.BackpackSlotCapacity), store.GetInt(ProgressKeys.BackpackItemCapacity)));
         Assert.All(Enumerable.Range(0, 5), k => Assert.True(host.Find(InventoryScenes.SlotPath(k)).IsShownSelf));
@@ -175,7 +175,7 @@ public class UpgradePurchaseTests
     [Theory]
     // counts for the stage after 2 -> state of the damage button when the first island's panel is shown
     [InlineData("35 5 4", "closed max")]
-    [InlineData("0 0 0", "closed grey max")]
+    [InlineData("0 0 0", "closed max")]
     public void On_the_first_island_the_damage_upgrade_shows_its_maximum_from_level_2(string counts, string state)
     {
         var store = SettingsStore.CreateInMemory().Owning("Wood Leaf Iron", counts).AtLevel(ProgressKeys.DamageLvl, 2);
@@ -193,7 +193,7 @@ public class UpgradePurchaseTests
     }
 
     [Fact]
-    public void On_the_first_island_the_purchase_that_reaches_level_2_leaves_the_button_as_it_was_until_the_panel_is_shown_again()
+    public void On_the_first_island_the_purchase_that_reaches_level_2_closes_the_card_at_once_with_its_maximum_marker()
     {
         var store = SettingsStore.CreateInMemory().Owning("Wood Leaf Plastic Iron", "60 10 6 4").AtLevel(ProgressKeys.DamageLvl, 1);
         var host = UpgradeScenes.Open(store, firstLevel: true);
@@ -201,16 +201,14 @@ public class UpgradePurchaseTests
         host.ButtonOf("Damage").Press();
 
         Assert.Equal(2f, store.GetFloat(ProgressKeys.DamageLvl));
-        Assert.Equal("Wood x35 Leaf x5 Iron x4", host.Cost("Damage"));
-        Assert.Equal("open", host.State("Damage"));
-        // The island's cap holds all the same: the next press buys nothing.
-        host.ButtonOf("Damage").Press();
+        Assert.Equal("closed max", host.State("Damage"));
+        Assert.All(Enumerable.Range(1, 3), k => Assert.False(host.Find($"HUD/Panel/Damage/Cost{k}").IsShownSelf));
+        // The island's cap holds: the next press buys nothing, and the paid units still fly.
+        Press(host, "Damage");
         Assert.Equal(2f, store.GetFloat(ProgressKeys.DamageLvl));
         Assert.Equal("35 5 0 4", host.Counts("Wood", "Leaf", "Plastic", "Iron"));
-
-        host.Find("HUD/Panel").Hide();
-        host.Find("HUD/Panel").Show();
-        Assert.Equal("closed max", host.State("Damage"));
+        host.RunSeconds(2);
+        Assert.Equal("Wood 25, Leaf 5, Plastic 6", host.IconsMade());
     }
 
     [Fact]
