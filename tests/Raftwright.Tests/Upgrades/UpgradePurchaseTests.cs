@@ -106,6 +106,51 @@ public class UpgradePurchaseTests
         Assert.Equal(1f, store.GetFloat(ProgressKeys.BackpackLvl));
     }
 
+    public static TheoryData<string, float, string, string, string, string> FromTheBackpack => new()
+    {
+        // button, level, backpack slots (5 of 4), materials and counts owned, slots after the purchase
+        { "Damage", 0, "Wood 2|Iron 2|Plastic 2|free|free", "Wood Iron Plastic", "2 2 2", "Wood 1|Iron 1|Plastic 1|free|free" },
+        { "Damage", 1, "Wood 4|Leaf 4|Plastic 4|Leaf 3|Plastic 3", "Wood Leaf Plastic", "25 7 7", "free|free|free|Leaf 2|Plastic 1" },
+        { "Backpack", 0, "Fabric 4|Leaf 4|Plastic 4|Plastic 3|Leaf 1", "Fabric Leaf Plastic", "10 12 7", "free|free|free|Plastic 2|free" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FromTheBackpack))]
+    public void A_purchase_takes_from_the_backpack_exactly_what_each_of_its_three_materials_costs(
+        string button, float level, string before, string materials, string counts, string after)
+    {
+        var key = button == "Damage" ? ProgressKeys.DamageLvl : ProgressKeys.BackpackLvl;
+        var store = InventoryScenes.Backpack(5, 4, before.Split('|')).Owning(materials, counts).AtLevel(key, level);
+        var host = UpgradeScenes.Open(store);
+
+        Press(host, button);
+
+        Assert.Equal(level + 1, store.GetFloat(key));
+        Assert.Equal(after, string.Join("|", Enumerable.Range(0, 5).Select(host.Holds)));
+    }
+
+    [Fact]
+    public void A_backpack_purchase_is_in_the_file_at_once_with_the_new_slots_and_what_it_paid()
+    {
+        using var dir = new Raftwright.Tests.Storage.TempDirectory();
+        var file = dir.File("settings.db");
+        using (var store = SettingsStore.Open(file))
+        {
+            foreach (var entry in InventoryScenes.Backpack(3, 2, "Fabric 2", "Leaf 2", "Plastic 1").Entries()) store.Set(entry);
+            var host = UpgradeScenes.Open(store.Owning("Fabric Leaf Plastic", "12 12 5"));
+            host.ButtonOf("Backpack").Press();
+            // Closed at once: only what was saved is in the file.
+        }
+
+        using var reopened = SettingsStore.Open(file);
+        Assert.Equal(1f, reopened.GetFloat(ProgressKeys.BackpackLvl));
+        Assert.Equal((4, 3), (reopened.GetInt(ProgressKeys.BackpackSlotCapacity), reopened.GetInt(ProgressKeys.BackpackItemCapacity)));
+        var again = UpgradeScenes.Open(reopened);
+        Assert.Equal("2 0 0", again.Counts("Fabric", "Leaf", "Plastic"));
+        Assert.Equal("free|free|free|free", string.Join("|", Enumerable.Range(0, 4).Select(again.Holds)));
+        Assert.Equal(new[] { true, true, true, true, false }, Enumerable.Range(0, 5).Select(k => again.Find(InventoryScenes.SlotPath(k)).IsShownSelf));
+    }
+
     public static TheoryData<string, string, string, float> ShortByOne => new()
     {
         // button, materials, counts one short in one slot, level
