@@ -29,10 +29,14 @@ public sealed class UpgradeBackpackController : UpgradeController
 
     protected override void OnFirstFrame()
     {
-        ReadLevel();
-        _BackpackController = Host.FindWithTag("BackpackController");
-        _Warning = Host.FindWithTag("Warning");
+        FindTagged();
         CheckGrey();
+    }
+
+    protected override void FindTagged()
+    {
+        _BackpackController ??= Host.FindWithTag("BackpackController");
+        _Warning ??= Host.FindWithTag("Warning");
     }
 
     /// <summary>Loads the stage's cost from the table, or shows the maximum marker.</summary>

@@ -69,6 +69,9 @@ public abstract class UpgradeController : PurchaseController
     /// <summary>Re-checks the other upgrade button after a purchase.</summary>
     protected abstract void CheckOther();
 
+    /// <summary>Finds the objects the upgrade works on by their tags, keeping those already found.</summary>
+    protected abstract void FindTagged();
+
     /// <summary>What the next stage gives, before and after; at the top, what the upgrade gives now.</summary>
     protected abstract string Gives(bool atTop);
 
@@ -84,6 +87,10 @@ public abstract class UpgradeController : PurchaseController
             if (level == k) return Stages[k];
         return null;
     }
+
+    // The stage is loaded as the card is made, before its first showing judges it: judged with no
+    // costs loaded, a card opened in the frame it was shown and a press bought the stage for nothing.
+    protected override void OnCreate() => ReadLevel();
 
     // Each showing judges the card afresh, and shows the maximum when the save is already there.
     protected override void OnEnable() => CheckGrey();
@@ -147,6 +154,10 @@ public abstract class UpgradeController : PurchaseController
 
         _LevelIndex = Store.GetInt(ProgressKeys.LevelIndex);
         if (!Affordable()) return;
+        // A press can come in the very frame the panel opens, before the first frame has found the
+        // hammer and the backpack: without them the purchase would neither strengthen the hammer
+        // nor take the paid units out of the backpack.
+        FindTagged();
 
         for (var slot = 1; slot <= 3; slot++)
         {
@@ -191,8 +202,8 @@ public abstract class UpgradeController : PurchaseController
         Host.FindWithTag("Warning")?.Get<WarningController>()?.TextCreat(string.Join(", ", missing));
     }
 
-    /// <summary>The first frame: reads the level key and loads its stage and display.</summary>
-    protected void ReadLevel()
+    /// <summary>Reads the level key and loads its stage and display.</summary>
+    private void ReadLevel()
     {
         Store.Save();
         Level = Store.GetFloat(LevelKey);

@@ -46,11 +46,15 @@ public sealed class UpgradeDamageController : UpgradeController
 
     protected override void OnFirstFrame()
     {
-        ReadLevel();
-        _Hammer = Host.FindWithTag("Hammer");
-        _Warning = Host.FindWithTag("Warning");
-        _BackpackController = Host.FindWithTag("BackpackController");
+        FindTagged();
         CheckGrey();
+    }
+
+    protected override void FindTagged()
+    {
+        _Hammer ??= Host.FindWithTag("Hammer");
+        _Warning ??= Host.FindWithTag("Warning");
+        _BackpackController ??= Host.FindWithTag("BackpackController");
     }
 
     /// <summary>Loads the stage's cost from the table, or shows the maximum marker.</summary>

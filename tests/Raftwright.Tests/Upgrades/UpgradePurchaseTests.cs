@@ -129,6 +129,25 @@ public class UpgradePurchaseTests
         Assert.Equal(after, string.Join("|", Enumerable.Range(0, 5).Select(host.Holds)));
     }
 
+    [Theory]
+    [InlineData("Damage")]
+    [InlineData("Backpack")]
+    public void A_press_in_the_frame_the_panel_opens_pays_the_stage_applies_it_and_takes_the_units_from_the_backpack(string button)
+    {
+        var store = InventoryScenes.Backpack(3, 2, "Wood 1", "Fabric 2", "Leaf 2").Owning("Wood Iron Plastic Fabric Leaf", "1 1 5 10 12");
+        var host = UpgradeScenes.Open(store, panelShown: false);
+
+        host.Find("HUD/Panel").Show();
+        host.ButtonOf(button).Press();
+
+        // Paid for in full, never for nothing.
+        if (button == "Damage")
+            Assert.Equal(("0 0 4", "free", 1), (host.Counts("Wood", "Iron", "Plastic"), host.Holds(0), store.GetInt(ProgressKeys.HammerLvl)));
+        else
+            Assert.Equal(("0 0 0", "free", "free", 4),
+                (host.Counts("Fabric", "Leaf", "Plastic"), host.Holds(1), host.Holds(2), store.GetInt(ProgressKeys.BackpackSlotCapacity)));
+    }
+
     [Fact]
     public void A_backpack_purchase_is_in_the_file_at_once_with_the_new_slots_and_what_it_paid()
     {
