@@ -53,7 +53,7 @@ public sealed class UpgradeBackpackController : UpgradeController
         var units = Saved(ProgressKeys.BackpackItemCapacity, BackpackController.NewGameUnitsPerSlot);
         return atTop
             ? Whole(slots) + " SLOTS OF " + Whole(units)
-            : "SLOTS " + Whole(slots) + " -> " + Whole(slots + 1) + "   PER SLOT " + Whole(units) + " -> " + Whole(units + 1);
+            : "SLOTS " + Whole(slots) + " -> " + Whole(slots + 1) + ", EACH " + Whole(units) + " -> " + Whole(units + 1);
     }
 
     // Before the backpack's first frame a new game's store has no sizes yet: it is about to write them.

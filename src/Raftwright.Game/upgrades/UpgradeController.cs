@@ -24,7 +24,7 @@ public abstract class UpgradeController : PurchaseController
 
     private static readonly Colour Enough = Colour.White;
     private static readonly Colour Short = new(1f, 0.45f, 0.38f);
-    private static readonly Colour DimmedPicture = new(1f, 1f, 1f, 0.45f);
+    private static readonly Colour DimmedPicture = new(1f, 1f, 1f, 0.6f);
 
     /// <summary>The other upgrade button, re-checked after every purchase.</summary>
     [Required]

@@ -78,8 +78,8 @@ public class SharedPiecesTests
         { "Damage", "DamageLvl=1 HammerLvl=1 Wood=30 Leaf=5 Plastic=2", "1 / 2 | DAMAGE 16 -> 22 | Wood 30 / 25, Leaf 5 / 5, Plastic 2 / 6 !" },
         // The first island's cap: the hammer goes no further here.
         { "Damage", "DamageLvl=2 HammerLvl=2 Wood=99 Leaf=99 Iron=99", "2 / 2 | DAMAGE 22 | MAX" },
-        { "Backpack", "Fabric=3 Leaf=12 Plastic=9", "0 / 2 | SLOTS 3 -> 4   PER SLOT 2 -> 3 | Fabric 3 / 10 !, Leaf 12 / 12, Plastic 9 / 5" },
-        { "Backpack", "BackpackLvl=1 BackpackSlotCapacity=4 BackpackItemCapacity=3 Fabric=40", "1 / 2 | SLOTS 4 -> 5   PER SLOT 3 -> 4 | Fabric 40 / 40, Leaf 0 / 18 !, Iron 0 / 6 !" },
+        { "Backpack", "Fabric=3 Leaf=12 Plastic=9", "0 / 2 | SLOTS 3 -> 4, EACH 2 -> 3 | Fabric 3 / 10 !, Leaf 12 / 12, Plastic 9 / 5" },
+        { "Backpack", "BackpackLvl=1 BackpackSlotCapacity=4 BackpackItemCapacity=3 Fabric=40", "1 / 2 | SLOTS 4 -> 5, EACH 3 -> 4 | Fabric 40 / 40, Leaf 0 / 18 !, Iron 0 / 6 !" },
         { "Backpack", "BackpackLvl=2 BackpackSlotCapacity=5 BackpackItemCapacity=4", "2 / 2 | 5 SLOTS OF 4 | MAX" },
     };
 
@@ -114,7 +114,7 @@ public class SharedPiecesTests
         // Picked up while the panel is up: the card redraws and opens without being shown again.
         store.Owning("Fabric Leaf Iron", "40 18 6");
         host.RunFrame();
-        Assert.Equal("1 / 2 | SLOTS 3 -> 4   PER SLOT 2 -> 3 | Fabric 40 / 40, Leaf 18 / 18, Iron 6 / 6", Card(host, "Backpack"));
+        Assert.Equal("1 / 2 | SLOTS 3 -> 4, EACH 2 -> 3 | Fabric 40 / 40, Leaf 18 / 18, Iron 6 / 6", Card(host, "Backpack"));
         Tap(host, "HUD/UpgradePanel/Backpack");
 
         Assert.Equal(2f, store.GetFloat(ProgressKeys.BackpackLvl));
