@@ -133,8 +133,9 @@ public abstract class UpgradeController : PurchaseController
     public void CheckGrey()
     {
         _LevelIndex = Store.GetInt(ProgressKeys.LevelIndex);
-        ShowCard();
-        if (OnOffer() is null)
+        var atTop = OnOffer() is null;
+        ShowCard(atTop);
+        if (atTop)
         {
             _GreyPanel?.Hide();
             _MaxText?.Show();
@@ -184,7 +185,7 @@ public abstract class UpgradeController : PurchaseController
         CheckOther();
         AfterPurchase();
         // What the stage gave is on show only once it has been applied.
-        ShowCard();
+        ShowCard(OnOffer() is null);
     }
 
     /// <summary>The grey card's press: a warning that says what is missing ("12 more Iron, 3 more Leaf").</summary>
@@ -218,10 +219,9 @@ public abstract class UpgradeController : PurchaseController
     }
 
     /// <summary>The stage text, what the next stage gives, and each cost beside what the player owns.</summary>
-    private void ShowCard()
+    private void ShowCard(bool atTop)
     {
         var bought = (int)MathF.Min(Store.GetFloat(LevelKey), PurchaseCap);
-        var atTop = OnOffer() is null;
         SetText(_StageText, Whole(bought) + " / " + Whole((int)PurchaseCap));
         SetText(_GivesText, Gives(atTop));
         for (var slot = 1; slot <= 3; slot++)
