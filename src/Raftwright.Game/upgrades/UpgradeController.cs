@@ -18,6 +18,7 @@ namespace Raftwright.Game.Upgrades;
 /// The two upgrades differ in their key, cost table and effect, which each class supplies.
 /// </summary>
 [NeedsOnObject(typeof(UiButton))]
+[FindsTags("Warning")]
 public abstract class UpgradeController : PurchaseController
 {
     private const int StageMustLevel = 1;
