@@ -35,6 +35,7 @@ public sealed partial class GameHost
         Haptics = options.Haptics ?? new RecordingHaptics();
         Analytics = options.Analytics ?? new RecordingReporting();
         Social = options.Social ?? (Analytics as ISocialPlatform) ?? new RecordingReporting();
+        Round = options.Round ?? new RecordingRoundRecord();
         Random = new HostRandom(options.Seed);
         Navigation = new NavigationArea();
     }
@@ -45,6 +46,9 @@ public sealed partial class GameHost
     public IHaptics Haptics { get; }
     public IAnalytics Analytics { get; }
     public ISocialPlatform Social { get; }
+
+    /// <summary>The round's counts and the best round, kept beside the save.</summary>
+    public IRoundRecord Round { get; }
     public HostRandom Random { get; }
     public GameTime Time { get; } = new();
     public PointerState Pointer { get; } = new();

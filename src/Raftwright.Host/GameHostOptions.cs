@@ -15,6 +15,7 @@ public sealed class GameHostOptions
     public IHaptics? Haptics { get; init; }
     public IAnalytics? Analytics { get; init; }
     public ISocialPlatform? Social { get; init; }
+    public IRoundRecord? Round { get; init; }
     public int Seed { get; init; } = HostRandom.DefaultSeed;
 
     /// <summary>

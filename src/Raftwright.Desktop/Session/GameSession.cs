@@ -56,6 +56,9 @@ public sealed class GameSession : IDisposable
         var store = SettingsStore.Open(Path.Combine(dataDirectory, "settings.db"));
         var haptics = new RecordingHaptics();
         var reporting = new JsonLinesReporting(Path.Combine(dataDirectory, "events.jsonl"), clock);
+        // The record is first read in play, when the host's log is there to take its line.
+        GameHost? opened = null;
+        var round = new FileRoundRecord(Path.Combine(dataDirectory, FileRoundRecord.FileName), line => opened?.Log.Warn(line));
         var host = new GameHost(new GameHostOptions
         {
             Store = store,
@@ -64,9 +67,11 @@ public sealed class GameSession : IDisposable
             Haptics = haptics,
             Analytics = reporting,
             Social = reporting,
+            Round = round,
             Seed = seed,
             CollectGarbageAfterSceneLoad = true,
         });
+        opened = host;
         return new GameSession(host, store, haptics, reporting);
     }
 

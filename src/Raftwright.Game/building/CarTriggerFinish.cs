@@ -92,10 +92,10 @@ public sealed class CarTriggerFinish : Behaviour
     private IEnumerator<Wait> NextLevel()
     {
         yield return Wait.ForSeconds(3);
-        var reached = Store.GetInt(ProgressKeys.XpLevel);
+        // The round's end goes to the round record, which the first island's round-end panel reads:
+        // the wipe leaves the store with nothing but the level to open.
+        RoundCounts.Finish(Host, Math.Max(Store.GetInt(ProgressKeys.XpLevel), 1));
         Store.DeleteAll();
-        // The one thing the wipe leaves: the level reached, for the round's end on the island that opens.
-        Store.SetInt(ProgressKeys.RoundEndLevel, Math.Max(reached, 1));
         _LevelManager?.Get<LevelManager>()?.NextLevel();
     }
 }

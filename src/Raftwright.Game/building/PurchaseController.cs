@@ -128,11 +128,17 @@ public abstract class PurchaseController : Behaviour
         for (var slot = 1; slot <= 3; slot++) StartFlight(slot);
     }
 
-    /// <summary>Shows the slot's material picture and amount text.</summary>
-    protected void ShowSlot(int slot, int pictureIndex, int amount)
+    /// <summary>Shows the slot's material picture.</summary>
+    protected void ShowPicture(int slot, int pictureIndex)
     {
         var image = ImageOf(slot)?.Get<UiImage>();
         if (image is not null && Picture(pictureIndex) is { } picture) image.Picture = picture;
+    }
+
+    /// <summary>Shows the slot's material picture and amount text.</summary>
+    protected void ShowSlot(int slot, int pictureIndex, int amount)
+    {
+        ShowPicture(slot, pictureIndex);
         var text = CountOf(slot)?.Get<UiText>();
         if (text is not null) text.Text = "x" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
@@ -190,7 +196,7 @@ public abstract class PurchaseController : Behaviour
         if (image is not null && Picture(index) is { } picture) image.Picture = picture;
     }
 
-    private SceneObject? ImageOf(int slot) => slot switch { 1 => _Item1Obje, 2 => _Item2Obje, _ => _Item3Obje };
+    protected SceneObject? ImageOf(int slot) => slot switch { 1 => _Item1Obje, 2 => _Item2Obje, _ => _Item3Obje };
 
-    private SceneObject? CountOf(int slot) => slot switch { 1 => _Item1Count, 2 => _Item2Count, _ => _Item3Count };
+    protected SceneObject? CountOf(int slot) => slot switch { 1 => _Item1Count, 2 => _Item2Count, _ => _Item3Count };
 }

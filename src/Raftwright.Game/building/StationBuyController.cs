@@ -130,6 +130,7 @@ public abstract class StationBuyController : PurchaseController
         for (var slot = 1; slot <= 3; slot++) Store.SetInt(DepositKey(slot), 0);
         Store.Save();
 
+        RoundCounts.StageBuilt(Host);
         CheckDamageLvl();
         TextureSet();
         Vehicle?.SetPart();

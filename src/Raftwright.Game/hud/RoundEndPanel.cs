@@ -1,5 +1,6 @@
 using System.Globalization;
 using Raftwright.Game.Progress;
+using Raftwright.Host.Platform;
 using Raftwright.Host.Scene;
 using Raftwright.Host.SceneFiles;
 using Raftwright.Host.Ui;
@@ -9,9 +10,10 @@ namespace Raftwright.Game.Hud;
 /// <summary>
 /// The end of a round. Driving off in the finished car wipes the save and opens the first island
 /// again; without a word the player would find a level-1 builder and no counters. The car's finish
-/// leaves the level the player had reached, and on the island that opens next this panel says
-/// that the round is finished and which level was reached, pausing the game until Continue is
-/// pressed. It is shown once: the note is cleared as the panel opens.
+/// records the round beside the save (see <see cref="RoundCounts"/>), and on the island that opens
+/// next this panel shows what the round came to (game time, nodes broken, materials gathered, stages
+/// built, the level reached) and the best round so far, pausing the game until Continue is pressed.
+/// It is shown once: the finished round is taken out of the record as the panel opens.
 /// </summary>
 public sealed class RoundEndPanel : Behaviour
 {
@@ -22,18 +24,22 @@ public sealed class RoundEndPanel : Behaviour
     /// <summary>The text that names the level reached.</summary>
     public SceneObject? _LevelText;
 
+    /// <summary>The text of the round's figures, one a line, beside the labels the panel prints.</summary>
+    public SceneObject? _StatsText;
+
+    /// <summary>The text about the best round so far.</summary>
+    public SceneObject? _BestText;
+
     /// <summary>Set while the panel is up.</summary>
     public bool _Showing;
 
     protected override void OnFirstFrame()
     {
-        var reached = Store.GetInt(ProgressKeys.RoundEndLevel);
-        if (reached <= 0 || _Panel is null) return;
+        if (_Panel is null || RoundCounts.TakeUnshown(Host) is not { } round) return;
 
-        Store.SetInt(ProgressKeys.RoundEndLevel, 0);
-        Store.Save();
-        var text = _LevelText?.Get<UiText>();
-        if (text is not null) text.Text = "YOU REACHED LEVEL " + reached.ToString(CultureInfo.InvariantCulture);
+        SetText(_LevelText, "YOU REACHED LEVEL " + Whole(round.LevelReached));
+        SetText(_StatsText, Stats(round));
+        SetText(_BestText, Best(round, Host.Round.Data.Best));
         _Panel.Show();
         _Showing = true;
         Time.TimeScale = 0f;
@@ -46,5 +52,34 @@ public sealed class RoundEndPanel : Behaviour
         _Showing = false;
         _Panel?.Hide();
         Time.TimeScale = 1f;
+    }
+
+    /// <summary>The round's figures, one a line: time, nodes, materials, stages.</summary>
+    public static string Stats(RoundTally round) => string.Join('\n',
+        Clock(round.GameSeconds), Whole(round.NodesBroken), Whole(round.MaterialsGathered), Whole(round.StagesBuilt));
+
+    /// <summary>What the panel says of the best round: this one, or the quicker one before it.</summary>
+    public static string Best(RoundTally round, RoundTally? best)
+    {
+        if (best is null || best.GameSeconds >= round.GameSeconds) return "A NEW BEST ROUND!";
+        return "BEST ROUND: " + Clock(best.GameSeconds) + " TO LEVEL " + Whole(best.LevelReached);
+    }
+
+    /// <summary>Game time as minutes and seconds ("14:05"), with hours when there are any ("1:02:09").</summary>
+    public static string Clock(double seconds)
+    {
+        var whole = (long)Math.Floor(Math.Max(0, seconds));
+        var (hours, minutes, rest) = (whole / 3600, whole / 60 % 60, whole % 60);
+        return hours > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"{hours}:{minutes:00}:{rest:00}")
+            : string.Create(CultureInfo.InvariantCulture, $"{minutes}:{rest:00}");
+    }
+
+    private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(SceneObject? holder, string text)
+    {
+        var widget = holder?.Get<UiText>();
+        if (widget is not null) widget.Text = text;
     }
 }

@@ -10,11 +10,20 @@ namespace Raftwright.Game.Inventory;
 /// </summary>
 public sealed class BackpackController : Behaviour
 {
+    /// <summary>Slots a new game starts with.</summary>
+    public const int NewGameSlots = 3;
+
+    /// <summary>Units one slot holds in a new game.</summary>
+    public const int NewGameUnitsPerSlot = 2;
+
     /// <summary>When set, the next physics step performs the upgrade and clears the flag.</summary>
     public bool _UpgradeBackpack;
 
     /// <summary>The slot objects in row order; the slot at position k has number k.</summary>
     public SceneObject[] _BackpackSlots = Array.Empty<SceneObject>();
+
+    /// <summary>The "FULL" tag on the row, shown while every shown slot is full.</summary>
+    public SceneObject? _FullTag;
 
     /// <summary>Number of shown slots, a copy of the saved slot count.</summary>
     public int _SlotCount;
@@ -27,18 +36,20 @@ public sealed class BackpackController : Behaviour
         // A new game starts with three slots of two units.
         if (Store.GetInt(ProgressKeys.BackpackSlotCapacity) == 0)
         {
-            Store.SetInt(ProgressKeys.BackpackSlotCapacity, 3);
+            Store.SetInt(ProgressKeys.BackpackSlotCapacity, NewGameSlots);
             Store.Save();
         }
         if (Store.GetInt(ProgressKeys.BackpackItemCapacity) == 0)
         {
-            Store.SetInt(ProgressKeys.BackpackItemCapacity, 2);
+            Store.SetInt(ProgressKeys.BackpackItemCapacity, NewGameUnitsPerSlot);
             Store.Save();
         }
         _SlotCount = Store.GetInt(ProgressKeys.BackpackSlotCapacity);
         _CapacityCount = Store.GetInt(ProgressKeys.BackpackItemCapacity);
         ShowSlots();
     }
+
+    protected override void OnFrame() => _FullTag?.SetShown(CheckEmptyAll() == -1);
 
     protected override void OnPhysicsStep()
     {

@@ -23,12 +23,23 @@ public sealed class GameManager : Behaviour
         _BackpackController = Host.FindWithTag("BackpackController");
     }
 
+    // The round's clock runs with the game's time: a pause or a discovery panel stops it.
+    protected override void OnFrame() => RoundCounts.Played(Host, Time.DeltaTime);
+
+    // Leaving the game keeps the round's counts with the world state.
+    protected override void OnFocusLost() => Host.Round.Save();
+
     public void UpgradePanelOpen() => _UpgradePanel?.Show();
 
     public void UpgradePanelClose() => _UpgradePanel?.Hide();
 
     /// <summary>Puts one unit into the backpack; the slot used, or −1 when there is no room.</summary>
-    public int GetEmptySlot(string str) => _BackpackController?.Get<BackpackController>()?.EmptySlot(str) ?? -1;
+    public int GetEmptySlot(string str)
+    {
+        var slot = _BackpackController?.Get<BackpackController>()?.EmptySlot(str) ?? -1;
+        if (slot >= 0) RoundCounts.MaterialGathered(Host);
+        return slot;
+    }
 
     public void GoChestController() => _BackpackController?.Get<BackpackController>()?.GoChest();
 

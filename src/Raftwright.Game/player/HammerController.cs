@@ -38,6 +38,9 @@ public sealed class HammerController : Behaviour
         SetDamage();
     }
 
+    /// <summary>The damage of one hit at a hammer level.</summary>
+    public static int DamageAt(int level) => DamageByLevel[Math.Clamp(level, 0, DamageByLevel.Length - 1)];
+
     public void SetTrigger()
     {
         _InTrigger = true;
@@ -54,7 +57,7 @@ public sealed class HammerController : Behaviour
     {
         // A negative level is no level at all: keep the damage the hammer has.
         if (_HammerLvl < 0) return;
-        _DamageValue = DamageByLevel[Math.Min(_HammerLvl, DamageByLevel.Length - 1)];
+        _DamageValue = DamageAt(_HammerLvl);
     }
 
     private IEnumerator<Wait> TriggerExitdelay()

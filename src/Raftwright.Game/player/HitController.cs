@@ -172,6 +172,7 @@ public sealed class HitController : Behaviour
     {
         if (_broken) return;
         _broken = true;
+        Progress.RoundCounts.NodeBroken(Host);
         foreach (var part in _ClosePart) part.Hide();
         // The effect plays when it is shown; it has to stand outside the parts that close.
         _ExPartical?.Show();

@@ -32,6 +32,9 @@ public sealed class LevelManager : Behaviour
             Host.LoadScene(1);
             return;
         }
+        // An empty save is a new game, and a new game is a new round (a finished round's wipe leaves
+        // the level to open, so it does not come here).
+        RoundCounts.NewGame(Host);
         Host.LoadScene(1);
         Store.SetInt(ProgressKeys.Levelindex, 1);
         Store.Save();

@@ -20,9 +20,6 @@ public static class ProgressKeys
     /// <summary>float: XP gathered inside the current level.</summary>
     public const string XpCurrent = "XpCurrent";
 
-    /// <summary>int: the XP bar's level reached when the car ended the last round; 0 once the round's end has been shown.</summary>
-    public const string RoundEndLevel = "RoundEndLevel";
-
     /// <summary>int: hammer level, selects the damage.</summary>
     public const string HammerLvl = "HammerLvl";
 

@@ -27,14 +27,16 @@ public sealed class UpgradeBackpackController : UpgradeController
         set => _BackpackLvl = value;
     }
 
-    protected override void OnEnable() => CheckGrey();
-
     protected override void OnFirstFrame()
     {
-        ReadLevel();
-        _BackpackController = Host.FindWithTag("BackpackController");
-        _Warning = Host.FindWithTag("Warning");
+        FindTagged();
         CheckGrey();
+    }
+
+    protected override void FindTagged()
+    {
+        _BackpackController ??= Host.FindWithTag("BackpackController");
+        _Warning ??= Host.FindWithTag("Warning");
     }
 
     /// <summary>Loads the stage's cost from the table, or shows the maximum marker.</summary>
@@ -44,6 +46,18 @@ public sealed class UpgradeBackpackController : UpgradeController
     public int GetIndex(string str) => MaterialCatalogue.IndexOf(str);
 
     protected override int MaterialIndex(string material) => GetIndex(material);
+
+    protected override string Gives(bool atTop)
+    {
+        var slots = Saved(ProgressKeys.BackpackSlotCapacity, BackpackController.NewGameSlots);
+        var units = Saved(ProgressKeys.BackpackItemCapacity, BackpackController.NewGameUnitsPerSlot);
+        return atTop
+            ? Whole(slots) + " SLOTS OF " + Whole(units)
+            : "SLOTS " + Whole(slots) + " -> " + Whole(slots + 1) + ", EACH " + Whole(units) + " -> " + Whole(units + 1);
+    }
+
+    // Before the backpack's first frame a new game's store has no sizes yet: it is about to write them.
+    private int Saved(string key, int newGame) => Store.GetInt(key) is > 0 and var n ? n : newGame;
 
     protected override void CheckOther() => _OtherUpgrade?.Get<UpgradeDamageController>()?.CheckGrey();
 

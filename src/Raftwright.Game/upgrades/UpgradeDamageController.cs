@@ -44,26 +44,17 @@ public sealed class UpgradeDamageController : UpgradeController
 
     protected override float PurchaseCap => _FirstLvl ? FirstLevelCap : MaximumLevel;
 
-    protected override void OnEnable()
+    protected override void OnFirstFrame()
     {
-        if (_FirstLvl && Store.GetFloat(ProgressKeys.DamageLvl) >= FirstLevelCap)
-        {
-            SetPressable(false);
-            _MaxText?.Show();
-            _Image1Pos?.Hide();
-            _Image2Pos?.Hide();
-            _Image3Pos?.Hide();
-        }
+        FindTagged();
         CheckGrey();
     }
 
-    protected override void OnFirstFrame()
+    protected override void FindTagged()
     {
-        ReadLevel();
-        _Hammer = Host.FindWithTag("Hammer");
-        _Warning = Host.FindWithTag("Warning");
-        _BackpackController = Host.FindWithTag("BackpackController");
-        CheckGrey();
+        _Hammer ??= Host.FindWithTag("Hammer");
+        _Warning ??= Host.FindWithTag("Warning");
+        _BackpackController ??= Host.FindWithTag("BackpackController");
     }
 
     /// <summary>Loads the stage's cost from the table, or shows the maximum marker.</summary>
@@ -79,7 +70,12 @@ public sealed class UpgradeDamageController : UpgradeController
 
     protected override int MaterialIndex(string material) => GetIndex(material);
 
-    protected override bool KeepsClosedWhenAffordable() => _FirstLvl && Store.GetFloat(ProgressKeys.DamageLvl) >= FirstLevelCap;
+    protected override string Gives(bool atTop)
+    {
+        var level = Store.GetInt(ProgressKeys.HammerLvl);
+        var now = Whole(HammerController.DamageAt(level));
+        return atTop ? "DAMAGE " + now : "DAMAGE " + now + " -> " + Whole(HammerController.DamageAt(level + 1));
+    }
 
     protected override void BeforeSave() => _Hammer?.Get<HammerController>()?.LevelUp();
 

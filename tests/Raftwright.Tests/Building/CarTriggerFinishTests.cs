@@ -164,9 +164,10 @@ public sealed class CarTriggerFinishTests
         island.Host.RunFrame();
 
         Assert.Equal(2, island.Host.ActiveSceneIndex);
-        // The level to open, and the level reached for the round's end screen.
-        Assert.Equal(new[] { "Levelindex", "RoundEndLevel" }, store.Entries().Select(e => e.Key));
-        Assert.Equal((2, 4), (store.GetInt("Levelindex"), store.GetInt("RoundEndLevel")));
+        // Only the level to open; the level reached went to the round record for the round's end screen.
+        Assert.Equal(new[] { "Levelindex" }, store.Entries().Select(e => e.Key));
+        Assert.Equal(2, store.GetInt("Levelindex"));
+        Assert.Equal(4, island.Host.Round.Data.Unshown?.LevelReached);
         Assert.Equal(1, island.Changes);
     }
 

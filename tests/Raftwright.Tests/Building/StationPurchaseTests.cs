@@ -121,6 +121,28 @@ public class StationPurchaseTests
     }
 
     [Fact]
+    public void A_completed_stage_is_in_the_file_at_once_raised_with_its_payments_cleared_and_the_backpack_spent()
+    {
+        using var dir = new TempDirectory();
+        var file = dir.File("settings.db");
+        using (var store = SettingsStore.Open(file))
+        {
+            foreach (var entry in InventoryScenes.Backpack(2, 4, "Wood 2", "Iron 3").Entries()) store.Set(entry);
+            var host = BuildingScenes.Open("Raft", store.Owning(RaftStage1, "3 4 3").Paid("Raft", "2 0 0"));
+            host.WalkIn();
+            // Closed at once: only what was saved is in the file.
+        }
+
+        using var reopened = SettingsStore.Open(file);
+        Assert.Equal(2f, reopened.GetFloat(ProgressKeys.RaftLvl));
+        var again = BuildingScenes.Open("Raft", reopened);
+        Assert.Equal("0 0 0", again.PaidIn("Raft"));
+        Assert.Equal("0 0 0", again.Counts("Wood", "Leaf", "Iron"));
+        Assert.Equal("free,free", string.Join(",", Enumerable.Range(0, 2).Select(again.Holds)));
+        Assert.Equal("Wood Leaf Ceramic", again.Wanted());
+    }
+
+    [Fact]
     public void A_new_game_starts_the_station_at_its_first_stage()
     {
         var host = BuildingScenes.Open("Car", SettingsStore.CreateInMemory());

@@ -35,7 +35,13 @@ public class WholeGameTests
         var timeline = string.Join("\n", result.Timeline.Events.Select(e => e.Text));
         Assert.True(result.RoundEnded, $"the autopilot was {result.Autopilot.Activity}\n{timeline}");
         Assert.Empty(host.Log.Warnings);
-        Assert.Equal(new[] { "Levelindex", "RoundEndLevel" }, keysAtTheWipe);
+        Assert.Equal(new[] { "Levelindex" }, keysAtTheWipe);
+        // The round went to its record beside the save: every stage of the bridge, the raft and the car.
+        var round = host.Round.Data.Best;
+        Assert.NotNull(round);
+        Assert.Equal(2 + 3 + 11, round.StagesBuilt);
+        Assert.True(round.NodesBroken > 0 && round.MaterialsGathered > round.NodesBroken && round.LevelReached >= 22,
+            $"{round.NodesBroken} nodes, {round.MaterialsGathered} materials, level {round.LevelReached}");
 
         var progression = session.Reporting.Events.Where(e => e.Name == "progression")
             .Select(e => $"{e.Data["status"]} {e.Data["name"]}").ToArray();

@@ -34,6 +34,8 @@ public class TutorialControllerTests
         { "index 5 waits for the guide", "TrialIndex=5 WoodValue=50 LeafValue=50 IronValue=50 PlasticValue=50 FabricValue=50 BackpackItemCurrentCapacity0=2", 5, "player" },
         { "player level 0 holds every step", "TrialIndex=2 LevelIndex=0 WoodValue=4 LeafValue=4 PlasticValue=1 IronValue=1", 2, "player" },
         { "an item already in the backpack at index 2", "TrialIndex=2 BackpackItemCurrentCapacity0=1", 2, "player" },
+        { "the first-item step with an empty backpack", "TrialIndex=1", 1, "player" },
+        { "the backpack-upgrade step one material short", "TrialIndex=3 FabricValue=10 LeafValue=12 PlasticValue=4", 3, "player" },
     };
 
     [Theory]

@@ -31,6 +31,7 @@ public class BackpackTests
         Assert.Equal(new[] { true, true, true, false, false }, SlotsShown(host));
         Assert.Equal(new[] { "free 0/2", "free 0/2", "free 0/2" }, Drawn(host, 3));
         Assert.False(host.Find("HUD/BackpackFull").Get<Animator>()!.Enabled);
+        Assert.False(host.Find("HUD/Backpack/Full").IsShownSelf);
     }
 
     [Theory]
@@ -61,7 +62,7 @@ public class BackpackTests
     }
 
     [Fact]
-    public void A_full_backpack_refuses_every_material_and_its_indicator_plays_until_a_unit_is_spent()
+    public void A_full_backpack_refuses_every_material_and_its_indicator_plays_and_its_full_tag_shows_until_a_unit_is_spent()
     {
         // Slots 3 and 4 exist but are not open: they must not take anything.
         var host = InventoryScenes.Open(InventoryScenes.Backpack(3, 2, "Wood 2", "Plastic 2", "Iron 2"));
@@ -73,10 +74,12 @@ public class BackpackTests
         Assert.Equal(new[] { "Wood 2", "Plastic 2", "Iron 2" }, Holding(host, 3));
         Assert.Equal("free", host.Holds(3));
         Assert.True(indicator.Enabled);
+        Assert.True(host.Find("HUD/Backpack/Full").IsShownSelf);
 
         backpack.BackpackSlotRemove("Plastic");
         host.RunFrames(1);
         Assert.False(indicator.Enabled);
+        Assert.False(host.Find("HUD/Backpack/Full").IsShownSelf);
     }
 
     [Fact]

@@ -38,8 +38,9 @@ public static class InventoryScenes
               "children": [
                 {
                   "name": "Backpack", "tag": "BackpackController", "position": [540, 150, 0],
-                  "behaviours": [ { "type": "BackpackController", "fields": { "_BackpackSlots": ["HUD/Backpack/Slot0", "HUD/Backpack/Slot1", "HUD/Backpack/Slot2", "HUD/Backpack/Slot3", "HUD/Backpack/Slot4"] } } ],
+                  "behaviours": [ { "type": "BackpackController", "fields": { "_BackpackSlots": ["HUD/Backpack/Slot0", "HUD/Backpack/Slot1", "HUD/Backpack/Slot2", "HUD/Backpack/Slot3", "HUD/Backpack/Slot4"], "_FullTag": "HUD/Backpack/Full" } } ],
                   "children": [
+                    { "name": "Full", "shown": false, "text": { "text": "FULL" } },
                     {
                       "name": "Slot0", "shown": false, "position": [-400, 0, 0],
                       "image": { "size": [180, 180], "tint": "#1d3b5a99", "corner": 24 },

@@ -17,8 +17,8 @@ public class UpgradePurchaseTests
     {
         var host = UpgradeScenes.Open(SettingsStore.CreateInMemory());
 
-        Assert.Equal("Wood x1 Iron x1 Plastic x1", host.Cost("Damage"));
-        Assert.Equal("Fabric x10 Leaf x12 Plastic x5", host.Cost("Backpack"));
+        Assert.Equal("Wood 0 / 1, Iron 0 / 1, Plastic 0 / 1", host.Cost("Damage"));
+        Assert.Equal("Fabric 0 / 10, Leaf 0 / 12, Plastic 0 / 5", host.Cost("Backpack"));
         Assert.Equal("closed grey", host.State("Damage"));
         Assert.Equal("closed grey", host.State("Backpack"));
     }
@@ -39,7 +39,7 @@ public class UpgradePurchaseTests
         Assert.Equal("0 0 4", host.Counts("Wood", "Iron", "Plastic"));
         Assert.Equal(1f, store.GetFloat(ProgressKeys.DamageLvl));
         Assert.Equal(1, store.GetInt(ProgressKeys.HammerLvl));
-        Assert.Equal("Wood x25 Leaf x5 Plastic x6", host.Cost("Damage"));
+        Assert.Equal("Wood 0 / 25, Leaf 12 / 5, Plastic 4 / 6", host.Cost("Damage"));
         Assert.Equal("closed grey", host.State("Damage"));
         Assert.Equal("closed grey", host.State("Backpack"));
         // Iron and Plastic leave at once, Wood after 0.05 s.
@@ -85,7 +85,7 @@ public class UpgradePurchaseTests
 
         Assert.Equal(2f, store.GetFloat(ProgressKeys.BackpackLvl));
         Assert.Equal("0 0 0", host.Counts("Fabric", "Leaf", "Iron"));
-        Assert.Equal("Fabric x40 Leaf x18 Iron x6", host.Cost("Backpack"));
+        Assert.Equal("Fabric 40 / 40, Leaf 18 / 18, Iron 6 / 6", host.Cost("Backpack"));
         Assert.Equal("closed max", host.State("Backpack"));
         Assert.Equal((5, 4), (store.GetInt(ProgressKeys.BackpackSlotCapacity), store.GetInt(ProgressKeys.BackpackItemCapacity)));
         Assert.All(Enumerable.Range(0, 5), k => Assert.True(host.Find(InventoryScenes.SlotPath(k)).IsShownSelf));
@@ -104,6 +104,70 @@ public class UpgradePurchaseTests
         Assert.Equal("2 0 0", host.Counts("Fabric", "Leaf", "Plastic"));
         Assert.Equal(new[] { "free", "free", "free" }, Enumerable.Range(0, 3).Select(host.Holds));
         Assert.Equal(1f, store.GetFloat(ProgressKeys.BackpackLvl));
+    }
+
+    public static TheoryData<string, float, string, string, string, string> FromTheBackpack => new()
+    {
+        // button, level, backpack slots (5 of 4), materials and counts owned, slots after the purchase
+        { "Damage", 0, "Wood 2|Iron 2|Plastic 2|free|free", "Wood Iron Plastic", "2 2 2", "Wood 1|Iron 1|Plastic 1|free|free" },
+        { "Damage", 1, "Wood 4|Leaf 4|Plastic 4|Leaf 3|Plastic 3", "Wood Leaf Plastic", "25 7 7", "free|free|free|Leaf 2|Plastic 1" },
+        { "Backpack", 0, "Fabric 4|Leaf 4|Plastic 4|Plastic 3|Leaf 1", "Fabric Leaf Plastic", "10 12 7", "free|free|free|Plastic 2|free" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FromTheBackpack))]
+    public void A_purchase_takes_from_the_backpack_exactly_what_each_of_its_three_materials_costs(
+        string button, float level, string before, string materials, string counts, string after)
+    {
+        var key = button == "Damage" ? ProgressKeys.DamageLvl : ProgressKeys.BackpackLvl;
+        var store = InventoryScenes.Backpack(5, 4, before.Split('|')).Owning(materials, counts).AtLevel(key, level);
+        var host = UpgradeScenes.Open(store);
+
+        Press(host, button);
+
+        Assert.Equal(level + 1, store.GetFloat(key));
+        Assert.Equal(after, string.Join("|", Enumerable.Range(0, 5).Select(host.Holds)));
+    }
+
+    [Theory]
+    [InlineData("Damage")]
+    [InlineData("Backpack")]
+    public void A_press_in_the_frame_the_panel_opens_pays_the_stage_applies_it_and_takes_the_units_from_the_backpack(string button)
+    {
+        var store = InventoryScenes.Backpack(3, 2, "Wood 1", "Fabric 2", "Leaf 2").Owning("Wood Iron Plastic Fabric Leaf", "1 1 5 10 12");
+        var host = UpgradeScenes.Open(store, panelShown: false);
+
+        host.Find("HUD/Panel").Show();
+        host.ButtonOf(button).Press();
+
+        // Paid for in full, never for nothing.
+        if (button == "Damage")
+            Assert.Equal(("0 0 4", "free", 1), (host.Counts("Wood", "Iron", "Plastic"), host.Holds(0), store.GetInt(ProgressKeys.HammerLvl)));
+        else
+            Assert.Equal(("0 0 0", "free", "free", 4),
+                (host.Counts("Fabric", "Leaf", "Plastic"), host.Holds(1), host.Holds(2), store.GetInt(ProgressKeys.BackpackSlotCapacity)));
+    }
+
+    [Fact]
+    public void A_backpack_purchase_is_in_the_file_at_once_with_the_new_slots_and_what_it_paid()
+    {
+        using var dir = new Raftwright.Tests.Storage.TempDirectory();
+        var file = dir.File("settings.db");
+        using (var store = SettingsStore.Open(file))
+        {
+            foreach (var entry in InventoryScenes.Backpack(3, 2, "Fabric 2", "Leaf 2", "Plastic 1").Entries()) store.Set(entry);
+            var host = UpgradeScenes.Open(store.Owning("Fabric Leaf Plastic", "12 12 5"));
+            host.ButtonOf("Backpack").Press();
+            // Closed at once: only what was saved is in the file.
+        }
+
+        using var reopened = SettingsStore.Open(file);
+        Assert.Equal(1f, reopened.GetFloat(ProgressKeys.BackpackLvl));
+        Assert.Equal((4, 3), (reopened.GetInt(ProgressKeys.BackpackSlotCapacity), reopened.GetInt(ProgressKeys.BackpackItemCapacity)));
+        var again = UpgradeScenes.Open(reopened);
+        Assert.Equal("2 0 0", again.Counts("Fabric", "Leaf", "Plastic"));
+        Assert.Equal("free|free|free|free", string.Join("|", Enumerable.Range(0, 4).Select(again.Holds)));
+        Assert.Equal(new[] { true, true, true, true, false }, Enumerable.Range(0, 5).Select(k => again.Find(InventoryScenes.SlotPath(k)).IsShownSelf));
     }
 
     public static TheoryData<string, string, string, float> ShortByOne => new()
@@ -175,7 +239,7 @@ public class UpgradePurchaseTests
     [Theory]
     // counts for the stage after 2 -> state of the damage button when the first island's panel is shown
     [InlineData("35 5 4", "closed max")]
-    [InlineData("0 0 0", "closed grey max")]
+    [InlineData("0 0 0", "closed max")]
     public void On_the_first_island_the_damage_upgrade_shows_its_maximum_from_level_2(string counts, string state)
     {
         var store = SettingsStore.CreateInMemory().Owning("Wood Leaf Iron", counts).AtLevel(ProgressKeys.DamageLvl, 2);
@@ -193,7 +257,7 @@ public class UpgradePurchaseTests
     }
 
     [Fact]
-    public void On_the_first_island_the_purchase_that_reaches_level_2_leaves_the_button_as_it_was_until_the_panel_is_shown_again()
+    public void On_the_first_island_the_purchase_that_reaches_level_2_closes_the_card_at_once_with_its_maximum_marker()
     {
         var store = SettingsStore.CreateInMemory().Owning("Wood Leaf Plastic Iron", "60 10 6 4").AtLevel(ProgressKeys.DamageLvl, 1);
         var host = UpgradeScenes.Open(store, firstLevel: true);
@@ -201,16 +265,14 @@ public class UpgradePurchaseTests
         host.ButtonOf("Damage").Press();
 
         Assert.Equal(2f, store.GetFloat(ProgressKeys.DamageLvl));
-        Assert.Equal("Wood x35 Leaf x5 Iron x4", host.Cost("Damage"));
-        Assert.Equal("open", host.State("Damage"));
-        // The island's cap holds all the same: the next press buys nothing.
-        host.ButtonOf("Damage").Press();
+        Assert.Equal("closed max", host.State("Damage"));
+        Assert.All(Enumerable.Range(1, 3), k => Assert.False(host.Find($"HUD/Panel/Damage/Cost{k}").IsShownSelf));
+        // The island's cap holds: the next press buys nothing, and the paid units still fly.
+        Press(host, "Damage");
         Assert.Equal(2f, store.GetFloat(ProgressKeys.DamageLvl));
         Assert.Equal("35 5 0 4", host.Counts("Wood", "Leaf", "Plastic", "Iron"));
-
-        host.Find("HUD/Panel").Hide();
-        host.Find("HUD/Panel").Show();
-        Assert.Equal("closed max", host.State("Damage"));
+        host.RunSeconds(2);
+        Assert.Equal("Wood 25, Leaf 5, Plastic 6", host.IconsMade());
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Raftwright.Tests.Upgrades;
 /// The upgrade table's panel: the hammer and the backpack (five slots, three shown on a new game),
 /// and on the HUD one start marker per material and the panel with its two buttons. Each button has
 /// its grey overlay, its maximum marker (which closes the button and hides the cost icons when
-/// shown), three cost icons that the paid units fly to, and the cost images and "xN" texts. A tap on
+/// shown), three cost icons that the paid units fly to, and the cost images and "owned / cost" texts. A tap on
 /// a grey overlay raises the warning that materials are missing.
 /// </summary>
 public static class UpgradeScenes
@@ -81,9 +81,9 @@ public static class UpgradeScenes
 
     public static UiButton ButtonOf(this GameHost host, string upgrade) => host.Find($"HUD/Panel/{upgrade}").Get<UiButton>()!;
 
-    /// <summary>What a button shows: its three cost pictures and texts, such as "Wood x1 Iron x1 Plastic x1".</summary>
+    /// <summary>What a button shows: its three cost pictures and texts (owned / cost), such as "Wood 0 / 1, Iron 0 / 1, Plastic 0 / 1".</summary>
     public static string Cost(this GameHost host, string upgrade) =>
-        string.Join(" ", Enumerable.Range(1, 3).Select(k =>
+        string.Join(", ", Enumerable.Range(1, 3).Select(k =>
             host.Find($"HUD/Panel/{upgrade}/Item{k}").Get<UiImage>()!.Picture + " " + host.Find($"HUD/Panel/{upgrade}/Count{k}").Get<UiText>()!.Text));
 
     /// <summary>The button's state: "open" or "closed", with " grey" and " max" for the shown overlay and marker.</summary>
