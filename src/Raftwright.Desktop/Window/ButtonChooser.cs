@@ -53,8 +53,7 @@ public sealed class ButtonChooser
     private void CollectOffered(GameHost host, SceneObject obj)
     {
         if (!obj.IsShownInHierarchy) return;
-        // A button bound to nothing (a dim that only keeps presses off what lies under it) is never offered.
-        if (obj.Get<UiButton>() is { Pressable: true, Enabled: true, OnPress: not null } button && IsOnTop(host, button)) _candidates.Add(button);
+        if (obj.Get<UiButton>() is { Pressable: true, Enabled: true } button && IsOnTop(host, button)) _candidates.Add(button);
         for (var i = 0; i < obj.ChildCount; i++) CollectOffered(host, obj.GetChild(i));
     }
 
