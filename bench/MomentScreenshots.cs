@@ -82,7 +82,7 @@ public static class MomentScreenshots
                 if (finish is null) return null;
                 if (!finish._CarGo && host.FindWithTag("Player") is { Parent: null } player)
                     player.Position = finish.Object.Position;
-                return finish._CarGo ? (Environment.GetEnvironmentVariable("MOMENT_DELAY") is { } d ? int.Parse(d, System.Globalization.CultureInfo.InvariantCulture) : 60) : null;
+                return finish._CarGo ? 50 : null;
             case "restart-confirm":
                 host.Roots.SelectMany(r => r.SelfAndDescendants()).Select(o => o.Get<Reslvl>()).First(r => r is not null)!.OnPointerDown();
                 return 6;
