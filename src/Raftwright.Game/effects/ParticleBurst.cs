@@ -53,11 +53,12 @@ public sealed class ParticleBurst : Behaviour
     /// <summary>Starts the burst now, from the object's place.</summary>
     public void Play() => Shapes?.Play(Time.ScaledTime);
 
-    /// <summary>Starts the burst now in these colours.</summary>
-    public void Play(IReadOnlyList<Colour> colours)
+    /// <summary>Starts the burst now in these colours, thrown its own way for each name (a node's path).</summary>
+    public void Play(IReadOnlyList<Colour> colours, string variant)
     {
         if (Shapes is null) return;
         if (colours.Count > 0) Shapes.Colours = colours;
+        Shapes.Seed = StableHash(variant);
         Play();
     }
 

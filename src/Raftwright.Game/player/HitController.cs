@@ -202,7 +202,7 @@ public sealed class HitController : Behaviour
         if (_Chips is null) return;
         var chips = Host.Instantiate(_Chips, Object.Position + ChipsLift, Quaternion.Identity, null);
         var burst = chips.Get<ParticleBurst>();
-        burst?.Play(DropColours());
+        burst?.Play(DropColours(), Object.Path);
         Host.Destroy(chips, burst?._Life ?? 1f);
     }
 

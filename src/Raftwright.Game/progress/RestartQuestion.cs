@@ -34,7 +34,8 @@ public sealed class RestartQuestion : Behaviour
     {
         if (!IsAsking) return;
         _Panel!.Hide();
-        Time.TimeScale = _timeScaleBefore;
+        // Whatever set the time going again meanwhile keeps it going.
+        if (Time.TimeScale == 0f) Time.TimeScale = _timeScaleBefore;
     }
 
     /// <summary>Reopens the level; it opens running, whatever had paused it.</summary>

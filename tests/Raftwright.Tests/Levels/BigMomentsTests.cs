@@ -276,6 +276,34 @@ public sealed class BigMomentsTests : IDisposable
     }
 
     [Fact]
+    public void The_question_stands_over_a_discovery_panel_opened_before_it_and_No_leaves_the_panel_holding_the_game()
+    {
+        Open(FirstIsland);
+        var anchor = _host.FindWithTag("InfoController")!;
+        var panel = _host.Instantiate(_host.ActiveScene!.Templates["DiscoveryPanel"], anchor.Position, Quaternion.Identity, anchor.Parent);
+        panel.Get<InfoController>()!.SetInfo("Wood");
+        // The panel holds the game still a moment after it opens.
+        _host.RunSeconds(1);
+        Assert.Equal(0f, _host.Time.TimeScale);
+
+        _host.ButtonAt(new Vector2(980, 1820))!.Press();
+        _host.RunFrame();
+        var chooser = new ButtonChooser();
+        chooser.Refresh(_host);
+        Assert.Equal(new[] { "No", "Yes" }, chooser.Buttons.Select(b => b.Object.Name));
+        // The panel's own button lies under the dim.
+        Assert.Equal("Dim", _host.ButtonAt(HudScenesCloseButton)!.Object.Name);
+
+        chooser.PressFocused();
+        _host.RunFrames(2);
+        Assert.False(panel.IsDestroyed);
+        Assert.Equal(0f, _host.Time.TimeScale);
+    }
+
+    // Where the discovery panel's Continue sits, opened at the anchor.
+    private static readonly Vector2 HudScenesCloseButton = new(540, 460);
+
+    [Fact]
     public void Yes_restarts_the_island()
     {
         Open(FirstIsland);
@@ -285,7 +313,7 @@ public sealed class BigMomentsTests : IDisposable
         _host.RunFrame();
         Assert.Same(nodes, Find("Nodes"));
 
-        Find("HUD/RestartQuestion/Panel/Yes").Get<UiButton>()!.Press();
+        Find("Dialogs/RestartQuestion/Panel/Yes").Get<UiButton>()!.Press();
         _host.RunFrames(2);
 
         Assert.NotSame(nodes, Find("Nodes"));
