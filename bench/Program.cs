@@ -4,7 +4,8 @@ namespace Raftwright.Bench;
 /// Runs every benchmark once and prints its figures: dotnet run -c Release --project bench.
 /// With the argument "store", "massbreak", "island", "firstisland", "wholegame", "reload", "memory" or "window" only that benchmark runs, for quick repeated measurements
 /// ("memory N" plays N rounds instead of 100).
-/// "screenshots DIR" remakes the first island's screenshots (under Xvfb where there is no display); "screenshot NAME FILE" makes one.
+/// "screenshots DIR" remakes the first island's screenshots (under Xvfb where there is no display); "screenshot NAME FILE" makes one;
+/// "moment NAME FILE" makes one of the mainland's big moments (levelup, lock-open, car-leaving, restart-confirm).
 /// </summary>
 public static class Program
 {
@@ -31,6 +32,9 @@ public static class Program
             case ["screenshots", var folder]:
                 foreach (var name in Screenshots.Names)
                     if (Screenshots.Run(name, Path.Combine(folder, "island1-" + name + ".png")) != 0) Environment.ExitCode = 1;
+                return;
+            case ["moment", var name, var file]:
+                Environment.ExitCode = MomentScreenshots.Run(name, file);
                 return;
             case ["screenshot", var name, var file]:
                 Environment.ExitCode = Screenshots.Run(name, file);

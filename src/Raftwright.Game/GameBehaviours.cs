@@ -1,5 +1,6 @@
 using Raftwright.Game.Building;
 using Raftwright.Game.Camera;
+using Raftwright.Game.Effects;
 using Raftwright.Game.Guidance;
 using Raftwright.Game.Hud;
 using Raftwright.Game.Inventory;
@@ -73,5 +74,10 @@ public static class GameBehaviours
         .Register<ObjeControllerOfLvl>()
         .Register<SecondLvlController>()
         .Register<MoreObjeController>()
-        .Register<RaftTutorialController>();
+        .Register<RaftTutorialController>()
+        .Register<ParticleBurst>()
+        .Register<HudBanner>()
+        .Register<LevelUpBanner>()
+        .Register<AreaOpenTitle>()
+        .Register<RestartQuestion>();
 }

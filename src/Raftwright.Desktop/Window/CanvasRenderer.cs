@@ -91,6 +91,8 @@ internal sealed class CanvasRenderer
         }
         var button = obj.Get<UiButton>();
         if (button is { Enabled: true }) DrawPressFlash(host, button, image, windowHeight);
+        if (obj.Get<Particles>() is { } particles)
+            WidgetCount += ParticleDraws.DrawCanvas(particles, new Vector2(obj.Position.X, obj.Position.Y), host.Time.ScaledTime, host, windowHeight);
         for (var i = 0; i < obj.ChildCount; i++) DrawTree(host, camera, obj.GetChild(i), windowHeight);
     }
 

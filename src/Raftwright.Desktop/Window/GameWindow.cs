@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raftwright.Desktop.Settings;
 using Raftwright.Desktop.Sound;
+using Raftwright.Game.Progress;
 using Raftwright.Host;
 using Raftwright.Host.Ui;
 using Raylib_cs;
@@ -102,7 +103,13 @@ public static class GameWindow
 
             options.BeforeFrame?.Invoke(frame);
             pointer.Poll(host, height);
-            if (DesktopControls.PausePressed || (menu.IsOpen && DesktopControls.BackPressed))
+            var backOut = DesktopControls.PausePressed || DesktopControls.BackPressed;
+            if (backOut && !menu.IsOpen && RestartQuestion.Find(host) is { IsAsking: true } question)
+            {
+                // Esc (or B) answers the restart question No, as the No button would.
+                question.No();
+            }
+            else if (DesktopControls.PausePressed || (menu.IsOpen && DesktopControls.BackPressed))
             {
                 menu.Toggle(host);
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raftwright.Game.Progress;
 using Raftwright.Host;
 
 namespace Raftwright.Desktop.Window;
@@ -71,7 +72,7 @@ public sealed class PauseMenu
     }
 
     /// <summary>
-    /// Runs what the menu itself does (resume, restart) and returns the chosen entry, so the window can do
+    /// Runs what the menu itself does (resume; restart, which asks the island's restart question) and returns the chosen entry, so the window can do
     /// the rest (sound, fullscreen, quit).
     /// </summary>
     public PauseItem Choose(GameHost host, PauseItem item)
@@ -83,10 +84,9 @@ public sealed class PauseMenu
                 Close(host);
                 break;
             case PauseItem.RestartLevel:
-                // The level opens afresh with no panel open, so it runs at normal speed whatever paused it.
-                IsOpen = false;
-                host.Time.TimeScale = 1f;
-                host.LoadScene(host.ActiveSceneIndex);
+                // The menu makes way for the island's own question; only its Yes restarts.
+                Close(host);
+                RestartQuestion.Find(host)?.Ask();
                 break;
         }
         return item;

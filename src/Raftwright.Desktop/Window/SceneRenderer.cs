@@ -162,6 +162,8 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Look { Visible: true } look && look.Colour.A > 0.001f)
                 AddLook(obj, look);
+            else if (components[i] is Particles particles)
+                ParticleDraws.AddWorld(particles, obj.Position, obj.Host.Time.ScaledTime, _meshes, _opaque);
         for (var i = 0; i < obj.ChildCount; i++) CollectTree(obj.GetChild(i));
     }
 

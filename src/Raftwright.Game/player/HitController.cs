@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Raftwright.Game.Effects;
 using Raftwright.Host.Animation;
 using Raftwright.Host.Physics;
 using Raftwright.Host.Platform;
@@ -21,6 +22,9 @@ public sealed class HitController : Behaviour
 {
     private const float DecreaseSeconds = 0.2f;
 
+    // Chips fly from the middle of a node, not from the ground it stands on.
+    private static readonly Vector3 ChipsLift = new(0f, 0.8f, 0f);
+
     public float _HealthValue;
     public float _StartHealthValue;
 
@@ -38,6 +42,10 @@ public sealed class HitController : Behaviour
     public List<SceneObject> _ClosePart = new();
 
     public SceneObject? _ExPartical;
+
+    /// <summary>The chips a break throws (a look only): a copy of it plays its burst in the colours of what the node drops.</summary>
+    [TemplateNeeds(typeof(ParticleBurst))]
+    public ObjectTemplate? _Chips;
     [Required]
     public SceneObject? _HealtBar;
     [Required]
@@ -176,6 +184,7 @@ public sealed class HitController : Behaviour
         foreach (var part in _ClosePart) part.Hide();
         // The effect plays when it is shown; it has to stand outside the parts that close.
         _ExPartical?.Show();
+        ThrowChips();
 
         var player = _Player?.Get<JoystickPlayerExample>();
         if (player is not null)
@@ -187,6 +196,31 @@ public sealed class HitController : Behaviour
         Drop(_SpawnObje, _DropItemCount);
         Drop(_SpawnObje2, _DropItemCount2);
         Drop(_SpawnObje3, _DropItemCount3);
+    }
+
+    private void ThrowChips()
+    {
+        if (_Chips is null) return;
+        var chips = Host.Instantiate(_Chips, Object.Position + ChipsLift, Quaternion.Identity, null);
+        var burst = chips.Get<ParticleBurst>();
+        burst?.Play(DropColours(), Object.Path);
+        Host.Destroy(chips, burst?._Life ?? 1f);
+    }
+
+    /// <summary>One colour per item the node drops, each its item's own: a palm throws mostly wood, some leaf.</summary>
+    public List<Colour> DropColours()
+    {
+        var colours = new List<Colour>();
+        AddColours(colours, _SpawnObje, _DropItemCount);
+        AddColours(colours, _SpawnObje2, _DropItemCount2);
+        AddColours(colours, _SpawnObje3, _DropItemCount3);
+        return colours;
+    }
+
+    private static void AddColours(List<Colour> into, ObjectTemplate? template, int count)
+    {
+        if (template?.RootLookColour is not { } colour) return;
+        for (var k = 0; k < count; k++) into.Add(colour with { A = 1f });
     }
 
     private void Drop(ObjectTemplate? template, int count)

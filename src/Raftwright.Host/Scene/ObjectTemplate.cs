@@ -1,4 +1,6 @@
+using Raftwright.Host.Rendering;
 using Raftwright.Host.SceneFiles;
+using Raftwright.Host.Ui;
 
 namespace Raftwright.Host.Scene;
 
@@ -15,6 +17,18 @@ public sealed class ObjectTemplate
     public string Name { get; }
     internal ObjectDefinition Root { get; }
     internal SceneDefinition Owner { get; }
+
+    /// <summary>The colour of the look on the template's root, as a copy shows it; null when the root has none.</summary>
+    public Colour? RootLookColour
+    {
+        get
+        {
+            if (!Root.ComponentTypes.Contains(typeof(Look))) return null;
+            foreach (var make in Root.Components)
+                if (make() is Look look) return look.Colour;
+            return null;
+        }
+    }
 
     public override string ToString() => Name;
 }

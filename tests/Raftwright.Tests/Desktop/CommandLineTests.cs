@@ -175,8 +175,8 @@ public class CommandLineTests
             ([$"--data-dir={data}", "--seed", "7", "play", "--headless", "--frames", "2"], "ran 2 frames"),
             // With no command the options are play's, as no command is play.
             (["--headless", "--frames", "3", "--data-dir", data], "ran 3 frames"),
-            (["--data-dir", data, "store", "set", "Extra", "int", "4"], ""),
-            (["--data-dir", data, "store", "get", "Extra"], "4"),
+            (["--data-dir", data, "store", "set", "WoodValue", "int", "4"], ""),
+            (["--data-dir", data, "store", "get", "WoodValue"], "4"),
         };
         foreach (var (args, output) in cases)
         {
@@ -184,7 +184,7 @@ public class CommandLineTests
             Assert.True(code == 0, $"{string.Join(' ', args)} exited {code}: {err}");
             Assert.Contains(output, stdout);
         }
-        Assert.Contains("Extra\tint\t4", Run("store", "list", "--data-dir", data).Out);
+        Assert.Contains("WoodValue\tint\t4", Run("store", "list", "--data-dir", data).Out);
         Assert.Contains("unknown command 'fly'", Run("--data-dir", data, "fly").Err);
     }
 

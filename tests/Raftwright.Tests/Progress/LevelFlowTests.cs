@@ -15,7 +15,12 @@ public class LevelFlowTests
           { "name": "Level{{n}}", "tag": "LevelManager", "behaviours": [ { "type": "LevelManager" } ] },
           { "name": "HUD", "canvas": {}, "children": [
             { "name": "Restart", "position": [980, 1820, 0], "behaviours": [ { "type": "Reslvl" } ],
-              "button": { "size": [140, 140], "onPress": { "object": "HUD/Restart", "behaviour": "Reslvl", "operation": "OnPointerDown" } } } ] } ] }
+              "button": { "size": [140, 140], "onPress": { "object": "HUD/Restart", "behaviour": "Reslvl", "operation": "OnPointerDown" } } },
+            { "name": "Question", "behaviours": [ { "type": "RestartQuestion", "fields": { "_Panel": "HUD/Question/Panel" } } ],
+              "children": [
+              { "name": "Panel", "shown": false, "position": [540, 960, 0], "children": [
+                { "name": "Yes", "position": [180, 0, 0], "button": { "size": [300, 120],
+                  "onPress": { "object": "HUD/Question", "behaviour": "RestartQuestion", "operation": "Yes" } } } ] } ] } ] } ] }
         """;
 
     private static GameHost Boot_(SettingsStore store, int levels)
@@ -99,7 +104,7 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void Pressing_restart_reloads_the_level_with_every_key_unchanged()
+    public void Pressing_restart_asks_first_and_Yes_reloads_the_level_with_every_key_unchanged()
     {
         var store = SettingsStore.CreateInMemory();
         var host = Boot_(store, 2);
@@ -109,6 +114,13 @@ public class LevelFlowTests
         var oldRoot = host.Roots[0];
 
         host.Pointer.Feed(true, new System.Numerics.Vector2(980, 1820));
+        host.RunFrame();
+        host.RunFrame();
+        Assert.False(oldRoot.IsDestroyed);
+
+        host.Pointer.Feed(false, new System.Numerics.Vector2(980, 1820));
+        host.RunFrame();
+        host.Pointer.Feed(true, new System.Numerics.Vector2(720, 960));
         host.RunFrame();
         host.RunFrame();
 

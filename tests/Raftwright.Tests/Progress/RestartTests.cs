@@ -11,7 +11,7 @@ namespace Raftwright.Tests.Progress;
 public class RestartTests
 {
     [Fact]
-    public void Restarting_while_a_discovery_panel_has_paused_the_game_opens_the_level_running()
+    public void Restarting_while_a_discovery_panel_has_paused_the_game_asks_first_and_then_opens_the_level_running()
     {
         using var data = new TempDirectory();
         using var session = GameSession.Open(GameSession.BundledLevels, data.Path, 12345);
@@ -24,6 +24,10 @@ public class RestartTests
 
         var restart = host.Find("HUD/Restart").Position;
         host.Tap(new Vector2(restart.X, restart.Y));
+        // The restart asks first; Yes restarts.
+        Assert.True(RestartQuestion.Find(host)!.IsAsking);
+        var yes = host.Find("Dialogs/RestartQuestion/Panel/Yes").Position;
+        host.Tap(new Vector2(yes.X, yes.Y));
         host.RunFrames(2);
 
         Assert.Equal(1, host.ActiveSceneIndex);

@@ -78,24 +78,6 @@ public sealed class PauseMenuTests
         Assert.Equal(0.5f, host.Time.TimeScale);
     }
 
-    [Fact]
-    public void Restarting_from_the_menu_reopens_the_level_running_even_under_a_discovery_panel()
-    {
-        var host = HudScenes.Open();
-        var panel = host.OpenPanel("Wood");
-        host.RunSeconds(1);
-        var menu = new PauseMenu();
-        menu.Open(host);
-
-        menu.Choose(host, PauseItem.RestartLevel);
-        host.RunFrame();
-
-        Assert.False(menu.IsOpen);
-        Assert.Equal(1f, host.Time.TimeScale);
-        Assert.True(panel.IsDestroyed);
-        Assert.NotNull(host.FindWithTag("LvlBar"));
-    }
-
     [Theory]
     [InlineData(PauseItem.Sound)]
     [InlineData(PauseItem.Fullscreen)]
