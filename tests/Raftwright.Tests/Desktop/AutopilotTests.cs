@@ -4,13 +4,10 @@ using Raftwright.Game.Inventory;
 using Raftwright.Game.Progress;
 using Raftwright.Host;
 using Raftwright.Host.Ui;
-using Raftwright.Tests.Player;
 using Raftwright.Tests.Storage;
 
 namespace Raftwright.Tests.Desktop;
 
-// The stick is one value for the whole game: these runs must not steer beside another.
-[Collection(JoystickCollection.Name)]
 public class AutopilotTests
 {
     /// <summary>Plays the bundled levels headless from an empty save under the autopilot, as `play --autoplay` does.</summary>

@@ -1,12 +1,10 @@
 using Raftwright.Desktop.Cli;
 using Raftwright.Desktop.Session;
 using Raftwright.Game.Progress;
-using Raftwright.Tests.Player;
 using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Desktop;
 
-[Collection(JoystickCollection.Name)]
 public class FirstIslandAutoplayTests
 {
     [Fact]

@@ -2,13 +2,10 @@ using Raftwright.Desktop.Cli;
 using Raftwright.Desktop.Session;
 using Raftwright.Game.Camera;
 using Raftwright.Game.Progress;
-using Raftwright.Tests.Player;
 using Raftwright.Tests.Storage;
 
 namespace Raftwright.Tests.Desktop;
 
-// The stick is one value for the whole game: this game must not run beside another that steers.
-[Collection(JoystickCollection.Name)]
 public class WholeGameTests
 {
     [Fact]
