@@ -5,6 +5,7 @@ using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Desktop;
 
+[Collection(LongPlays.FirstIsland)]
 public class FirstIslandAutoplayTests
 {
     [Fact]

@@ -3,9 +3,11 @@ using Raftwright.Desktop.Session;
 using Raftwright.Game.Camera;
 using Raftwright.Game.Progress;
 using Raftwright.Tests.Storage;
+using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Desktop;
 
+[Collection(LongPlays.WholeGame)]
 public class WholeGameTests
 {
     [Fact]
