@@ -100,6 +100,11 @@ public sealed class Autopilot
     private bool _pressingButton;
     // Where the player stands this frame: what it cannot walk to from here is left alone.
     private Vector3 _here;
+    // The ways from there, worked out once a frame (when first asked) for every goal it weighs.
+    private WalkPlan? _plan;
+    // What there is in the scene this frame, gathered on the first question asked in the frame.
+    private readonly AutopilotView _view = new();
+    private bool _viewCurrent;
     private SceneObject? _target;
     private Vector3 _lastPlayerPosition;
     private int _stuckFrames;
@@ -132,6 +137,8 @@ public sealed class Autopilot
     public void BeforeFrame(long frame)
     {
         _frame = frame;
+        _viewCurrent = false;
+        _plan = null;
         if (_pressingButton)
         {
             // A press is one frame down, one frame up.
@@ -196,11 +203,16 @@ public sealed class Autopilot
         return true;
     }
 
-    private SceneObject? RoundEndShown()
+    private SceneObject? RoundEndShown() => View.RoundEnd;
+
+    private AutopilotView View
     {
-        foreach (var behaviour in _host.Behaviours)
-            if (behaviour is RoundEndPanel { _Showing: true, _Panel: { } panel }) return panel;
-        return null;
+        get
+        {
+            if (!_viewCurrent) _view.Refresh(_host.Behaviours);
+            _viewCurrent = true;
+            return _view;
+        }
     }
 
     private (Vector3? Goal, float Arrive, string Activity) ChooseGoal(SceneObject player)
@@ -229,13 +241,13 @@ public sealed class Autopilot
         if (pad is not null && completes) return Enter(pad, here, 0.3f, "completing a stage at " + pad.Name);
 
         // What lies close by is picked up first; then an upgrade it can afford is bought.
-        var item = Nearest(here, Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object)).Select(c => c.Object).Where(Reachable));
-        if (item is not null && WalkLength(here, item) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
+        var item = Nearest(Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object)).Select(c => c.Object).Where(Reachable));
+        if (item is not null && WalkLength(item) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
 
         var table = UpgradeTableToVisit();
         if (table is not null) return Pursue(table, 0.4f, "going to the upgrade table");
 
-        var node = Nearest(here, _host.FindAllWithTag("Obje").Where(n => n.Get<HitController>() is not null && CanBeHit(n) && Reachable(n) && !GaveUp(n)));
+        var node = Nearest(_host.FindAllWithTag("Obje").Where(n => n.Get<HitController>() is not null && CanBeHit(n) && Reachable(n) && !GaveUp(n)));
         if (node is not null) return Pursue(node, MathF.Max(0.5f, NodeReach(node) - _closer), "breaking " + node.Name);
 
         if (item is not null) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
@@ -258,9 +270,8 @@ public sealed class Autopilot
         completes = false;
         takesFromBackpack = false;
         SceneObject? best = null;
-        foreach (var behaviour in _host.Behaviours)
+        foreach (var trigger in View.Stations)
         {
-            if (behaviour is not StationStoreTrigger { IsActive: true } trigger) continue;
             if (trigger._Trigger && Horizontal(trigger.Object.Position - here) < 2f) _stepOff = trigger.Object;
             var purchase = PurchaseOf(trigger);
             if (trigger._Trigger || purchase is null || !Reachable(trigger.Object)) continue;
@@ -395,8 +406,8 @@ public sealed class Autopilot
     /// <summary>The boarding volume of a finished vehicle, once it is there to board.</summary>
     private SceneObject? VehicleToBoard()
     {
-        foreach (var behaviour in _host.Behaviours)
-            if (behaviour is RaftTriggerFinish { IsActive: true } or CarTriggerFinish { IsActive: true } && !GaveUp(behaviour.Object)) return behaviour.Object;
+        foreach (var finish in View.Finishes)
+            if (!GaveUp(finish.Object)) return finish.Object;
         return null;
     }
 
@@ -454,7 +465,7 @@ public sealed class Autopilot
         _lastPlayerPosition = player.Position;
         _stuckFrames = _dragging && moved < 0.001f ? _stuckFrames + 1 : 0;
         // Closer along the way there, which may lead round (over a bridge) and away at first.
-        var way = WalkRoute.Length(_host.Navigation, player.Position, goal);
+        var way = Plan.Length(goal);
         if (!float.IsFinite(way)) way = distance;
         if (way < _closest - 0.05f) (_closest, _sinceCloser) = (way, 0);
         else _sinceCloser++;
@@ -469,7 +480,7 @@ public sealed class Autopilot
         }
 
         // Across the walkable ground the way may lead round: over a bridge's deck, say.
-        var heading = WalkRoute.Next(_host.Navigation, player.Position, goal) - player.Position;
+        var heading = Plan.Next(goal) - player.Position;
         if (Horizontal(heading) < 1e-4f) heading = offset;
         var direction = Vector2.Normalize(new Vector2(heading.X, heading.Z));
         // Held at the edge of the ground (where two areas meet at a corner, say) or by something
@@ -498,9 +509,9 @@ public sealed class Autopilot
     private bool PressUpgradeIfOpen()
     {
         var open = false;
-        foreach (var behaviour in _host.Behaviours)
+        foreach (var upgrade in View.Upgrades)
         {
-            if (behaviour is not UpgradeController { IsActive: true } upgrade) continue;
+            if (!upgrade.IsActive) continue;
             open = true;
             var button = upgrade.Object.Get<UiButton>();
             // A button can stay open at the island's cap (until the panel shows again): the stage on
@@ -522,9 +533,10 @@ public sealed class Autopilot
     {
         var table = _host.FindWithTag("UpgradeTable");
         if (table is null || !Reachable(table) || GaveUp(table)) return null;
-        var signature = OwnedSignature();
-        foreach (var behaviour in _host.Behaviours)
-            if (behaviour is UpgradeController upgrade && AffordsOffer(upgrade) && _tableVisited != signature) return table;
+        // The counts are written out only when there is something to compare them for.
+        string? signature = null;
+        foreach (var upgrade in View.Upgrades)
+            if (AffordsOffer(upgrade) && _tableVisited != (signature ??= OwnedSignature())) return table;
         return null;
     }
 
@@ -570,10 +582,12 @@ public sealed class Autopilot
     {
         var reach = target.Get<HitController>() is null ? 0.6f : NodeReach(target) + 0.3f;
         var ground = new Vector3(target.Position.X, 0f, target.Position.Z);
-        return _host.Navigation.SamplePosition(ground, reach) is { } stand && WalkRoute.Reachable(_host.Navigation, _here, stand);
+        return _host.Navigation.SamplePosition(ground, reach) is { } stand && Plan.Reachable(stand);
     }
 
-    private float WalkLength(Vector3 from, SceneObject target) => WalkRoute.Length(_host.Navigation, from, target.Position);
+    private float WalkLength(SceneObject target) => Plan.Length(target.Position);
+
+    private WalkPlan Plan => _plan ??= WalkRoute.From(_host.Navigation, _here);
 
     /// <summary>Leaves a goal alone for a while: ten seconds the first time, twice as long each time after.</summary>
     private void GiveUp(SceneObject goal)
@@ -597,11 +611,7 @@ public sealed class Autopilot
         _dragging = false;
     }
 
-    private IEnumerable<Collectible> Collectibles()
-    {
-        foreach (var behaviour in _host.Behaviours)
-            if (behaviour is Collectible { IsActive: true, _Go: false } c) yield return c;
-    }
+    private List<Collectible> Collectibles() => View.Collectibles;
 
     private static List<BackpackUiItem> SlotsShown(BackpackController? backpack)
     {
@@ -628,14 +638,14 @@ public sealed class Autopilot
     }
 
     /// <summary>The candidate with the shortest walk to it.</summary>
-    private SceneObject? Nearest(Vector3 from, IEnumerable<SceneObject> candidates)
+    private SceneObject? Nearest(IEnumerable<SceneObject> candidates)
     {
         SceneObject? best = null;
         var bestLength = float.PositiveInfinity;
         foreach (var c in candidates)
         {
             if (!c.IsShownInHierarchy) continue;
-            var length = WalkLength(from, c);
+            var length = WalkLength(c);
             if (length < bestLength) (best, bestLength) = (c, length);
         }
         return best;
