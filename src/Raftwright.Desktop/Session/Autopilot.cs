@@ -104,6 +104,9 @@ public sealed class Autopilot
     private WalkPlan? _plan;
     // What there is in the scene this frame, gathered on the first question asked in the frame.
     private readonly AutopilotView _view = new();
+    // Worked out on the first item weighed in a frame: the ways from the chest, and what is still lacking.
+    private WalkPlan? _fromChest;
+    private HashSet<string>? _needed;
     private bool _viewCurrent;
     private SceneObject? _target;
     private Vector3 _lastPlayerPosition;
@@ -139,6 +142,7 @@ public sealed class Autopilot
         _frame = frame;
         _viewCurrent = false;
         _plan = null;
+        _needed = null;
         if (_pressingButton)
         {
             // A press is one frame down, one frame up.
@@ -223,6 +227,7 @@ public sealed class Autopilot
         // Every slot taken is as good as full: most drops would no longer fit.
         var full = backpack is not null && (backpack.CheckEmptyAll() == -1 || (slots.Count > 0 && slots.All(s => !s._IsAvailable)));
         var carrying = slots.Any(s => !s._IsAvailable);
+        var chest = _host.FindWithTag("Chest");
 
         var pad = StationToPay(here, slots, out var completes, out var takesFromBackpack);
         if (_stepOff is not null) return StepOff(here);
@@ -231,7 +236,6 @@ public sealed class Autopilot
             // Paying in frees slots only when it takes what the backpack holds; otherwise the chest
             // is the only way to make room, however much the pad could take from the chest.
             if (pad is not null && takesFromBackpack) return Enter(pad, here, 0.3f, "paying into " + pad.Name);
-            var chest = _host.FindWithTag("Chest");
             if (chest is not null && Reachable(chest)) return Enter(chest, here, 0.6f, "emptying the backpack into the chest");
         }
 
@@ -241,7 +245,7 @@ public sealed class Autopilot
         if (pad is not null && completes) return Enter(pad, here, 0.3f, "completing a stage at " + pad.Name);
 
         // What lies close by is picked up first; then an upgrade it can afford is bought.
-        var item = Nearest(Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object)).Select(c => c.Object).Where(Reachable));
+        var item = Nearest(Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object) && WorthCarrying(c, chest)).Select(c => c.Object).Where(Reachable));
         if (item is not null && WalkLength(item) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
 
         var table = UpgradeTableToVisit();
@@ -255,7 +259,6 @@ public sealed class Autopilot
 
         if (carrying)
         {
-            var chest = _host.FindWithTag("Chest");
             if (chest is not null && Reachable(chest)) return Enter(chest, here, 0.6f, "bringing the last load to the chest");
         }
         return (null, 0, "nothing left to do");
@@ -545,6 +548,43 @@ public sealed class Autopilot
     {
         if (upgrade.OnOffer() is not { } stage || _host.Store.GetInt(ProgressKeys.LevelIndex) < 1) return false;
         return Owns(stage.Item1Name, stage.Item1) && Owns(stage.Item2Name, stage.Item2) && Owns(stage.Item3Name, stage.Item3);
+    }
+
+    /// <summary>
+    /// Whether to go for an item. One that lies across a bridge from the chest (ground between on
+    /// the way there) is worth it only when a pad or an upgrade still lacks its material: anything
+    /// else fills the backpack and has to be walked all the way back over the bridge. Where the item
+    /// lies decides, not where the builder stands, so the choice does not flip as the builder walks.
+    /// </summary>
+    private bool WorthCarrying(Collectible item, SceneObject? chest)
+    {
+        if (chest is null) return true;
+        if (_needed is null)
+        {
+            _fromChest = WalkRoute.From(_host.Navigation, chest.Position);
+            _needed = StillNeeded();
+        }
+        return _fromChest!.Crossings(item.Object.Position) < 2 || _needed.Contains(item._Name);
+    }
+
+    /// <summary>The materials that a pad's stage or an upgrade on offer still lacks, counting what the chest and the backpack hold.</summary>
+    private HashSet<string> StillNeeded()
+    {
+        var needed = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var trigger in View.Stations)
+        {
+            if (PurchaseOf(trigger) is not { } purchase) continue;
+            for (var slot = 1; slot <= 3; slot++)
+                if (purchase.Owned(slot) + purchase.SavedPaidIn(slot) < purchase.AmountOf(slot)) needed.Add(purchase.NameOf(slot));
+        }
+        foreach (var upgrade in View.Upgrades)
+        {
+            if (upgrade.OnOffer() is not { } stage) continue;
+            if (!Owns(stage.Item1Name, stage.Item1)) needed.Add(stage.Item1Name);
+            if (!Owns(stage.Item2Name, stage.Item2)) needed.Add(stage.Item2Name);
+            if (!Owns(stage.Item3Name, stage.Item3)) needed.Add(stage.Item3Name);
+        }
+        return needed;
     }
 
     private bool Owns(string material, int amount) => _host.Store.GetInt(ProgressKeys.Value(material)) >= amount;

@@ -74,6 +74,17 @@ internal sealed class WalkPlan
     /// <summary>Whether the goal lies in the same connected part of the ground.</summary>
     public bool Reachable(Vector3 goal) => _counting.Length < 2 || _previous[Nearest(goal)] != Unreached;
 
+    /// <summary>How many times the way to the goal passes from one polygon into the next; the largest int where there is no way.</summary>
+    public int Crossings(Vector3 goal)
+    {
+        if (_counting.Length < 2) return 0;
+        var target = Nearest(goal);
+        if (_previous[target] == Unreached) return int.MaxValue;
+        var crossings = 0;
+        for (var at = target; _previous[at] != Start; at = _previous[at]) crossings++;
+        return crossings;
+    }
+
     /// <summary>The next point to head for: the goal itself when no polygon lies between, otherwise the next crossing.</summary>
     public Vector3 Next(Vector3 goal)
     {
