@@ -7,6 +7,7 @@ using Raftwright.Game.Player;
 using Raftwright.Game.Progress;
 using Raftwright.Game.Upgrades;
 using Raftwright.Host;
+using Raftwright.Host.Navigation;
 using Raftwright.Host.Physics;
 using Raftwright.Host.Scene;
 using Raftwright.Host.Ui;
@@ -88,6 +89,7 @@ public sealed class Autopilot
     private readonly Dictionary<SceneObject, long> _lastPanelPress = new();
     private readonly Dictionary<SceneObject, int> _givenUp = new();
     private readonly Dictionary<SceneObject, int> _abandoned = new();
+    private readonly Dictionary<SceneObject, (NavigationArea Area, long Ground, Vector3 At, float Reach, Vector3? Stand)> _standingPlaces = new();
     private Vector3 _lastSeenAt;
     private int _blocked;
     private float _closest = float.MaxValue;
@@ -177,6 +179,7 @@ public sealed class Autopilot
         ForgetGone(_lastPanelPress);
         ForgetGone(_givenUp);
         ForgetGone(_abandoned);
+        ForgetGone(_standingPlaces);
         if (_target is { IsLive: false }) _target = null;
         if (_stepOff is { IsLive: false }) _stepOff = null;
         if (_standingIn is { IsLive: false }) _standingIn = null;
@@ -207,13 +210,18 @@ public sealed class Autopilot
         return true;
     }
 
-    private SceneObject? RoundEndShown() => View.RoundEnd;
+    private SceneObject? RoundEndShown()
+    {
+        foreach (var roundEnd in View.RoundEnds)
+            if (roundEnd is { _Showing: true, _Panel: { } panel }) return panel;
+        return null;
+    }
 
     private AutopilotView View
     {
         get
         {
-            if (!_viewCurrent) _view.Refresh(_host.Behaviours);
+            if (!_viewCurrent) _view.Update(_host);
             _viewCurrent = true;
             return _view;
         }
@@ -275,6 +283,7 @@ public sealed class Autopilot
         SceneObject? best = null;
         foreach (var trigger in View.Stations)
         {
+            if (!trigger.IsActive) continue;
             if (trigger._Trigger && Horizontal(trigger.Object.Position - here) < 2f) _stepOff = trigger.Object;
             var purchase = PurchaseOf(trigger);
             if (trigger._Trigger || purchase is null || !Reachable(trigger.Object)) continue;
@@ -410,7 +419,7 @@ public sealed class Autopilot
     private SceneObject? VehicleToBoard()
     {
         foreach (var finish in View.Finishes)
-            if (!GaveUp(finish.Object)) return finish.Object;
+            if (finish.IsActive && !GaveUp(finish.Object)) return finish.Object;
         return null;
     }
 
@@ -573,7 +582,7 @@ public sealed class Autopilot
         var needed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var trigger in View.Stations)
         {
-            if (PurchaseOf(trigger) is not { } purchase) continue;
+            if (!trigger.IsActive || PurchaseOf(trigger) is not { } purchase) continue;
             for (var slot = 1; slot <= 3; slot++)
                 if (purchase.Owned(slot) + purchase.SavedPaidIn(slot) < purchase.AmountOf(slot)) needed.Add(purchase.NameOf(slot));
         }
@@ -622,7 +631,19 @@ public sealed class Autopilot
     {
         var reach = target.Get<HitController>() is null ? 0.6f : NodeReach(target) + 0.3f;
         var ground = new Vector3(target.Position.X, 0f, target.Position.Z);
-        return _host.Navigation.SamplePosition(ground, reach) is { } stand && Plan.Reachable(stand);
+        return StandingPlace(target, ground, reach) is { } stand && Plan.Reachable(stand);
+    }
+
+    /// <summary>The walkable point nearest the target, looked for again only when the target has moved or the ground has changed.</summary>
+    private Vector3? StandingPlace(SceneObject target, Vector3 ground, float reach)
+    {
+        var area = _host.Navigation;
+        if (Plan.Ground is not { } counting) return area.SamplePosition(ground, reach);
+        if (_standingPlaces.TryGetValue(target, out var known) && known.Area == area && known.Ground == counting && known.At == ground && known.Reach == reach)
+            return known.Stand;
+        var stand = area.SamplePosition(ground, reach);
+        _standingPlaces[target] = (area, counting, ground, reach, stand);
+        return stand;
     }
 
     private float WalkLength(SceneObject target) => Plan.Length(target.Position);
@@ -651,7 +672,7 @@ public sealed class Autopilot
         _dragging = false;
     }
 
-    private List<Collectible> Collectibles() => View.Collectibles;
+    private IEnumerable<Collectible> Collectibles() => View.Collectibles.Where(c => c is { IsActive: true, _Go: false });
 
     private static List<BackpackUiItem> SlotsShown(BackpackController? backpack)
     {

@@ -30,8 +30,14 @@ internal sealed class WalkPlan
         _from = from;
         var n = area.Polygons.Count;
         var counting = new List<int>(n);
+        var ground = 0L;
         for (var i = 0; i < n; i++)
-            if (area.Counts(i)) counting.Add(i);
+            if (area.Counts(i))
+            {
+                counting.Add(i);
+                ground |= 1L << (i % 64);
+            }
+        Ground = n <= 64 ? ground : null;
         _counting = counting.ToArray();
         _previous = new int[n];
         _first = new Vector3[n];
@@ -73,6 +79,9 @@ internal sealed class WalkPlan
 
     /// <summary>Whether the goal lies in the same connected part of the ground.</summary>
     public bool Reachable(Vector3 goal) => _counting.Length < 2 || _previous[Nearest(goal)] != Unreached;
+
+    /// <summary>Which polygons count now, one bit each; null where there are too many to tell apart this way.</summary>
+    public long? Ground { get; }
 
     /// <summary>How many times the way to the goal passes from one polygon into the next; the largest int where there is no way.</summary>
     public int Crossings(Vector3 goal)
