@@ -89,7 +89,7 @@ public sealed class Autopilot
     private readonly Dictionary<SceneObject, long> _lastPanelPress = new();
     private readonly Dictionary<SceneObject, int> _givenUp = new();
     private readonly Dictionary<SceneObject, int> _abandoned = new();
-    private readonly Dictionary<SceneObject, (NavigationArea Area, long Ground, Vector3 At, float Reach, Vector3? Stand)> _standingPlaces = new();
+    private readonly Dictionary<SceneObject, (NavigationArea Area, long Ground, Vector3 At, float Reach, Vector3? Stand, int StandPolygon, int AtPolygon)> _places = new();
     private Vector3 _lastSeenAt;
     private int _blocked;
     private float _closest = float.MaxValue;
@@ -179,7 +179,7 @@ public sealed class Autopilot
         ForgetGone(_lastPanelPress);
         ForgetGone(_givenUp);
         ForgetGone(_abandoned);
-        ForgetGone(_standingPlaces);
+        ForgetGone(_places);
         if (_target is { IsLive: false }) _target = null;
         if (_stepOff is { IsLive: false }) _stepOff = null;
         if (_standingIn is { IsLive: false }) _standingIn = null;
@@ -573,7 +573,7 @@ public sealed class Autopilot
             _fromChest = WalkRoute.From(_host.Navigation, chest.Position);
             _needed = StillNeeded();
         }
-        return _fromChest!.Crossings(item.Object.Position) < 2 || _needed.Contains(item._Name);
+        return _fromChest!.Crossings(PlaceOf(item.Object, ReachOf(item.Object)).AtPolygon) < 2 || _needed.Contains(item._Name);
     }
 
     /// <summary>The materials that a pad's stage or an upgrade on offer still lacks, counting what the chest and the backpack hold.</summary>
@@ -629,24 +629,30 @@ public sealed class Autopilot
     /// </summary>
     private bool Reachable(SceneObject target)
     {
-        var reach = target.Get<HitController>() is null ? 0.6f : NodeReach(target) + 0.3f;
-        var ground = new Vector3(target.Position.X, 0f, target.Position.Z);
-        return StandingPlace(target, ground, reach) is { } stand && Plan.Reachable(stand);
+        var reach = ReachOf(target);
+        var place = PlaceOf(target, reach);
+        return place.Stand is not null && Plan.ReachableIn(place.StandPolygon);
     }
 
-    /// <summary>The walkable point nearest the target, looked for again only when the target has moved or the ground has changed.</summary>
-    private Vector3? StandingPlace(SceneObject target, Vector3 ground, float reach)
+    /// <summary>
+    /// Where the target lies on the ground: the walkable point nearest it (within the reach) and the
+    /// polygons of that point and of the target. Looked for again only when the target has moved or
+    /// the ground has changed, so a node or an item at rest costs a look-up a frame.
+    /// </summary>
+    private (Vector3? Stand, int StandPolygon, int AtPolygon) PlaceOf(SceneObject target, float reach)
     {
         var area = _host.Navigation;
-        if (Plan.Ground is not { } counting) return area.SamplePosition(ground, reach);
-        if (_standingPlaces.TryGetValue(target, out var known) && known.Area == area && known.Ground == counting && known.At == ground && known.Reach == reach)
-            return known.Stand;
-        var stand = area.SamplePosition(ground, reach);
-        _standingPlaces[target] = (area, counting, ground, reach, stand);
-        return stand;
+        var at = target.Position;
+        if (Plan.Ground is { } counting && _places.TryGetValue(target, out var known)
+            && known.Area == area && known.Ground == counting && known.At == at && known.Reach == reach)
+            return (known.Stand, known.StandPolygon, known.AtPolygon);
+        var stand = area.SamplePosition(new Vector3(at.X, 0f, at.Z), reach);
+        var place = (stand, stand is { } s ? Plan.PolygonAt(s) : -1, Plan.PolygonAt(at));
+        if (Plan.Ground is { } ground) _places[target] = (area, ground, at, reach, place.Item1, place.Item2, place.Item3);
+        return place;
     }
 
-    private float WalkLength(SceneObject target) => Plan.Length(target.Position);
+    private float WalkLength(SceneObject target) => Plan.Length(target.Position, PlaceOf(target, ReachOf(target)).AtPolygon);
 
     private WalkPlan Plan => _plan ??= WalkRoute.From(_host.Navigation, _here);
 
@@ -689,6 +695,9 @@ public sealed class Autopilot
     /// <summary>Whether the backpack has room for one more unit of the material, as its search would find.</summary>
     private static bool Fits(List<BackpackUiItem> slots, string material) =>
         slots.Any(s => s._IsAvailable || (s._ObjeName == material && s._FullCapacity - s._CurrentCapacity >= 1));
+
+    /// <summary>How far from the target the ground may end for the target to count as reachable.</summary>
+    private static float ReachOf(SceneObject target) => target.Get<HitController>() is null ? 0.6f : NodeReach(target) + 0.3f;
 
     /// <summary>How close to stand to a node so that the hammer's swing reaches into it.</summary>
     private static float NodeReach(SceneObject node)

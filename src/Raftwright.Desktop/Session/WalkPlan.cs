@@ -77,42 +77,52 @@ internal sealed class WalkPlan
         }
     }
 
-    /// <summary>Whether the goal lies in the same connected part of the ground.</summary>
-    public bool Reachable(Vector3 goal) => _counting.Length < 2 || _previous[Nearest(goal)] != Unreached;
-
     /// <summary>Which polygons count now, one bit each; null where there are too many to tell apart this way.</summary>
     public long? Ground { get; }
 
-    /// <summary>How many times the way to the goal passes from one polygon into the next; the largest int where there is no way.</summary>
-    public int Crossings(Vector3 goal)
+    /// <summary>
+    /// The polygon a point belongs to for the ways worked out here (the nearest that counts), or −1
+    /// where fewer than two count and every goal is in reach straight. It stays the same for as long
+    /// as the same polygons count, so it may be kept for a point that does not move.
+    /// </summary>
+    public int PolygonAt(Vector3 point) => _counting.Length < 2 ? -1 : Nearest(point);
+
+    /// <summary>Whether the goal lies in the same connected part of the ground.</summary>
+    public bool Reachable(Vector3 goal) => ReachableIn(PolygonAt(goal));
+
+    /// <summary>Whether a goal in the polygon (from <see cref="PolygonAt"/>) lies in the same connected part of the ground.</summary>
+    public bool ReachableIn(int polygon) => polygon < 0 || _previous[polygon] != Unreached;
+
+    /// <summary>How many times the way to a goal in the polygon passes from one polygon into the next; the largest int where there is no way.</summary>
+    public int Crossings(int polygon)
     {
-        if (_counting.Length < 2) return 0;
-        var target = Nearest(goal);
-        if (_previous[target] == Unreached) return int.MaxValue;
+        if (polygon < 0) return 0;
+        if (_previous[polygon] == Unreached) return int.MaxValue;
         var crossings = 0;
-        for (var at = target; _previous[at] != Start; at = _previous[at]) crossings++;
+        for (var at = polygon; _previous[at] != Start; at = _previous[at]) crossings++;
         return crossings;
     }
 
     /// <summary>The next point to head for: the goal itself when no polygon lies between, otherwise the next crossing.</summary>
     public Vector3 Next(Vector3 goal)
     {
-        if (_counting.Length < 2) return goal;
-        var target = Nearest(goal);
-        return _previous[target] is Start or Unreached ? goal : _first[target];
+        var target = PolygonAt(goal);
+        return target < 0 || _previous[target] is Start or Unreached ? goal : _first[target];
     }
 
     /// <summary>How far the walk to the goal is through the crossings (straight when there are none), or infinity.</summary>
-    public float Length(Vector3 goal)
+    public float Length(Vector3 goal) => Length(goal, PolygonAt(goal));
+
+    /// <summary>The same, for a goal whose polygon (from <see cref="PolygonAt"/>) is known.</summary>
+    public float Length(Vector3 goal, int polygon)
     {
         var straight = Vector2.Distance(Flat(_from), Flat(goal));
-        if (_counting.Length < 2) return straight;
-        var target = Nearest(goal);
-        return _previous[target] switch
+        if (polygon < 0) return straight;
+        return _previous[polygon] switch
         {
             Unreached => float.PositiveInfinity,
             Start => straight,
-            _ => _lengthToLast[target] + Vector2.Distance(Flat(_last[target]), Flat(goal)),
+            _ => _lengthToLast[polygon] + Vector2.Distance(Flat(_last[polygon]), Flat(goal)),
         };
     }
 
