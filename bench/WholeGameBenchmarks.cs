@@ -23,11 +23,14 @@ public static class WholeGameBenchmarks
         var mainland = new List<double>();
         host.Start();
         var started = Stopwatch.GetTimestamp();
+        var piloting = TimeSpan.Zero;
         var ended = false;
         long frame = 0;
         for (; frame < MaximumFrames && !ended; frame++)
         {
+            var deciding = Stopwatch.GetTimestamp();
             autopilot.BeforeFrame(frame);
+            piloting += Stopwatch.GetElapsedTime(deciding);
             var before = Stopwatch.GetTimestamp();
             host.RunFrame(GameHost.HeadlessFrameSeconds);
             var ms = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
@@ -39,7 +42,7 @@ public static class WholeGameBenchmarks
         }
         var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"whole game under the autopilot{(ended ? "" : " (NOT finished)")}: {frame / 3600.0:F1} game minutes ({frame} frames) in {wall:F2} s of wall time (goal: under 2 minutes)"));
+            $"whole game under the autopilot{(ended ? "" : " (NOT finished)")}: {frame / 3600.0:F1} game minutes ({frame} frames) in {wall:F2} s of wall time (goal: under 2 minutes), {piloting.TotalSeconds:F2} s of it ({piloting.TotalSeconds / wall:P0}) the autopilot's own deciding"));
         var sorted = mainland.OrderBy(t => t).ToArray();
         if (sorted.Length == 0) return;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

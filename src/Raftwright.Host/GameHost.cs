@@ -53,6 +53,9 @@ public sealed partial class GameHost
     public GameTime Time { get; } = new();
     public PointerState Pointer { get; } = new();
     public SteeringState Steering { get; } = new();
+
+    /// <summary>The game's joystick vector, one value for every stick and reader on this host.</summary>
+    public JoystickState Joystick { get; } = new();
     public WarningLog Log { get; } = new();
     public ScreenGeometry Screen { get; } = new();
 

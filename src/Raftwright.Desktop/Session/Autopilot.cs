@@ -7,6 +7,7 @@ using Raftwright.Game.Player;
 using Raftwright.Game.Progress;
 using Raftwright.Game.Upgrades;
 using Raftwright.Host;
+using Raftwright.Host.Navigation;
 using Raftwright.Host.Physics;
 using Raftwright.Host.Scene;
 using Raftwright.Host.Ui;
@@ -88,6 +89,7 @@ public sealed class Autopilot
     private readonly Dictionary<SceneObject, long> _lastPanelPress = new();
     private readonly Dictionary<SceneObject, int> _givenUp = new();
     private readonly Dictionary<SceneObject, int> _abandoned = new();
+    private readonly Dictionary<SceneObject, (NavigationArea Area, long Ground, Vector3 At, float Reach, Vector3? Stand, int StandPolygon, int AtPolygon)> _places = new();
     private Vector3 _lastSeenAt;
     private int _blocked;
     private float _closest = float.MaxValue;
@@ -100,6 +102,14 @@ public sealed class Autopilot
     private bool _pressingButton;
     // Where the player stands this frame: what it cannot walk to from here is left alone.
     private Vector3 _here;
+    // The ways from there, worked out once a frame (when first asked) for every goal it weighs.
+    private WalkPlan? _plan;
+    // What there is in the scene this frame, gathered on the first question asked in the frame.
+    private readonly AutopilotView _view = new();
+    // Worked out on the first item weighed in a frame: the ways from the chest, and what is still lacking.
+    private WalkPlan? _fromChest;
+    private HashSet<string>? _needed;
+    private bool _viewCurrent;
     private SceneObject? _target;
     private Vector3 _lastPlayerPosition;
     private int _stuckFrames;
@@ -132,6 +142,9 @@ public sealed class Autopilot
     public void BeforeFrame(long frame)
     {
         _frame = frame;
+        _viewCurrent = false;
+        _plan = null;
+        _needed = null;
         if (_pressingButton)
         {
             // A press is one frame down, one frame up.
@@ -166,6 +179,7 @@ public sealed class Autopilot
         ForgetGone(_lastPanelPress);
         ForgetGone(_givenUp);
         ForgetGone(_abandoned);
+        ForgetGone(_places);
         if (_target is { IsLive: false }) _target = null;
         if (_stepOff is { IsLive: false }) _stepOff = null;
         if (_standingIn is { IsLive: false }) _standingIn = null;
@@ -198,9 +212,19 @@ public sealed class Autopilot
 
     private SceneObject? RoundEndShown()
     {
-        foreach (var behaviour in _host.Behaviours)
-            if (behaviour is RoundEndPanel { _Showing: true, _Panel: { } panel }) return panel;
+        foreach (var roundEnd in View.RoundEnds)
+            if (roundEnd is { _Showing: true, _Panel: { } panel }) return panel;
         return null;
+    }
+
+    private AutopilotView View
+    {
+        get
+        {
+            if (!_viewCurrent) _view.Update(_host);
+            _viewCurrent = true;
+            return _view;
+        }
     }
 
     private (Vector3? Goal, float Arrive, string Activity) ChooseGoal(SceneObject player)
@@ -211,6 +235,7 @@ public sealed class Autopilot
         // Every slot taken is as good as full: most drops would no longer fit.
         var full = backpack is not null && (backpack.CheckEmptyAll() == -1 || (slots.Count > 0 && slots.All(s => !s._IsAvailable)));
         var carrying = slots.Any(s => !s._IsAvailable);
+        var chest = _host.FindWithTag("Chest");
 
         var pad = StationToPay(here, slots, out var completes, out var takesFromBackpack);
         if (_stepOff is not null) return StepOff(here);
@@ -219,7 +244,6 @@ public sealed class Autopilot
             // Paying in frees slots only when it takes what the backpack holds; otherwise the chest
             // is the only way to make room, however much the pad could take from the chest.
             if (pad is not null && takesFromBackpack) return Enter(pad, here, 0.3f, "paying into " + pad.Name);
-            var chest = _host.FindWithTag("Chest");
             if (chest is not null && Reachable(chest)) return Enter(chest, here, 0.6f, "emptying the backpack into the chest");
         }
 
@@ -229,13 +253,13 @@ public sealed class Autopilot
         if (pad is not null && completes) return Enter(pad, here, 0.3f, "completing a stage at " + pad.Name);
 
         // What lies close by is picked up first; then an upgrade it can afford is bought.
-        var item = Nearest(here, Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object)).Select(c => c.Object).Where(Reachable));
-        if (item is not null && WalkLength(here, item) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
+        var item = Nearest(Collectibles().Where(c => Fits(slots, c._Name) && !GaveUp(c.Object) && WorthCarrying(c, chest)).Select(c => c.Object).Where(Reachable));
+        if (item is not null && WalkLength(item) < 9f) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
 
         var table = UpgradeTableToVisit();
         if (table is not null) return Pursue(table, 0.4f, "going to the upgrade table");
 
-        var node = Nearest(here, _host.FindAllWithTag("Obje").Where(n => n.Get<HitController>() is not null && CanBeHit(n) && Reachable(n) && !GaveUp(n)));
+        var node = Nearest(_host.FindAllWithTag("Obje").Where(n => n.Get<HitController>() is not null && CanBeHit(n) && Reachable(n) && !GaveUp(n)));
         if (node is not null) return Pursue(node, MathF.Max(0.5f, NodeReach(node) - _closer), "breaking " + node.Name);
 
         if (item is not null) return Pursue(item, 0.25f, "picking up " + item.Get<Collectible>()!._Name);
@@ -243,7 +267,6 @@ public sealed class Autopilot
 
         if (carrying)
         {
-            var chest = _host.FindWithTag("Chest");
             if (chest is not null && Reachable(chest)) return Enter(chest, here, 0.6f, "bringing the last load to the chest");
         }
         return (null, 0, "nothing left to do");
@@ -258,9 +281,9 @@ public sealed class Autopilot
         completes = false;
         takesFromBackpack = false;
         SceneObject? best = null;
-        foreach (var behaviour in _host.Behaviours)
+        foreach (var trigger in View.Stations)
         {
-            if (behaviour is not StationStoreTrigger { IsActive: true } trigger) continue;
+            if (!trigger.IsActive) continue;
             if (trigger._Trigger && Horizontal(trigger.Object.Position - here) < 2f) _stepOff = trigger.Object;
             var purchase = PurchaseOf(trigger);
             if (trigger._Trigger || purchase is null || !Reachable(trigger.Object)) continue;
@@ -395,8 +418,8 @@ public sealed class Autopilot
     /// <summary>The boarding volume of a finished vehicle, once it is there to board.</summary>
     private SceneObject? VehicleToBoard()
     {
-        foreach (var behaviour in _host.Behaviours)
-            if (behaviour is RaftTriggerFinish { IsActive: true } or CarTriggerFinish { IsActive: true } && !GaveUp(behaviour.Object)) return behaviour.Object;
+        foreach (var finish in View.Finishes)
+            if (finish.IsActive && !GaveUp(finish.Object)) return finish.Object;
         return null;
     }
 
@@ -454,7 +477,7 @@ public sealed class Autopilot
         _lastPlayerPosition = player.Position;
         _stuckFrames = _dragging && moved < 0.001f ? _stuckFrames + 1 : 0;
         // Closer along the way there, which may lead round (over a bridge) and away at first.
-        var way = WalkRoute.Length(_host.Navigation, player.Position, goal);
+        var way = Plan.Length(goal);
         if (!float.IsFinite(way)) way = distance;
         if (way < _closest - 0.05f) (_closest, _sinceCloser) = (way, 0);
         else _sinceCloser++;
@@ -469,7 +492,7 @@ public sealed class Autopilot
         }
 
         // Across the walkable ground the way may lead round: over a bridge's deck, say.
-        var heading = WalkRoute.Next(_host.Navigation, player.Position, goal) - player.Position;
+        var heading = Plan.Next(goal) - player.Position;
         if (Horizontal(heading) < 1e-4f) heading = offset;
         var direction = Vector2.Normalize(new Vector2(heading.X, heading.Z));
         // Held at the edge of the ground (where two areas meet at a corner, say) or by something
@@ -498,9 +521,9 @@ public sealed class Autopilot
     private bool PressUpgradeIfOpen()
     {
         var open = false;
-        foreach (var behaviour in _host.Behaviours)
+        foreach (var upgrade in View.Upgrades)
         {
-            if (behaviour is not UpgradeController { IsActive: true } upgrade) continue;
+            if (!upgrade.IsActive) continue;
             open = true;
             var button = upgrade.Object.Get<UiButton>();
             // A button can stay open at the island's cap (until the panel shows again): the stage on
@@ -522,9 +545,10 @@ public sealed class Autopilot
     {
         var table = _host.FindWithTag("UpgradeTable");
         if (table is null || !Reachable(table) || GaveUp(table)) return null;
-        var signature = OwnedSignature();
-        foreach (var behaviour in _host.Behaviours)
-            if (behaviour is UpgradeController upgrade && AffordsOffer(upgrade) && _tableVisited != signature) return table;
+        // The counts are written out only when there is something to compare them for.
+        string? signature = null;
+        foreach (var upgrade in View.Upgrades)
+            if (AffordsOffer(upgrade) && _tableVisited != (signature ??= OwnedSignature())) return table;
         return null;
     }
 
@@ -533,6 +557,43 @@ public sealed class Autopilot
     {
         if (upgrade.OnOffer() is not { } stage || _host.Store.GetInt(ProgressKeys.LevelIndex) < 1) return false;
         return Owns(stage.Item1Name, stage.Item1) && Owns(stage.Item2Name, stage.Item2) && Owns(stage.Item3Name, stage.Item3);
+    }
+
+    /// <summary>
+    /// Whether to go for an item. One that lies across a bridge from the chest (ground between on
+    /// the way there) is worth it only when a pad or an upgrade still lacks its material: anything
+    /// else fills the backpack and has to be walked all the way back over the bridge. Where the item
+    /// lies decides, not where the builder stands, so the choice does not flip as the builder walks.
+    /// </summary>
+    private bool WorthCarrying(Collectible item, SceneObject? chest)
+    {
+        if (chest is null) return true;
+        if (_needed is null)
+        {
+            _fromChest = WalkRoute.From(_host.Navigation, chest.Position);
+            _needed = StillNeeded();
+        }
+        return _fromChest!.Crossings(PlaceOf(item.Object, ReachOf(item.Object)).AtPolygon) < 2 || _needed.Contains(item._Name);
+    }
+
+    /// <summary>The materials that a pad's stage or an upgrade on offer still lacks, counting what the chest and the backpack hold.</summary>
+    private HashSet<string> StillNeeded()
+    {
+        var needed = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var trigger in View.Stations)
+        {
+            if (!trigger.IsActive || PurchaseOf(trigger) is not { } purchase) continue;
+            for (var slot = 1; slot <= 3; slot++)
+                if (purchase.Owned(slot) + purchase.SavedPaidIn(slot) < purchase.AmountOf(slot)) needed.Add(purchase.NameOf(slot));
+        }
+        foreach (var upgrade in View.Upgrades)
+        {
+            if (upgrade.OnOffer() is not { } stage) continue;
+            if (!Owns(stage.Item1Name, stage.Item1)) needed.Add(stage.Item1Name);
+            if (!Owns(stage.Item2Name, stage.Item2)) needed.Add(stage.Item2Name);
+            if (!Owns(stage.Item3Name, stage.Item3)) needed.Add(stage.Item3Name);
+        }
+        return needed;
     }
 
     private bool Owns(string material, int amount) => _host.Store.GetInt(ProgressKeys.Value(material)) >= amount;
@@ -568,12 +629,32 @@ public sealed class Autopilot
     /// </summary>
     private bool Reachable(SceneObject target)
     {
-        var reach = target.Get<HitController>() is null ? 0.6f : NodeReach(target) + 0.3f;
-        var ground = new Vector3(target.Position.X, 0f, target.Position.Z);
-        return _host.Navigation.SamplePosition(ground, reach) is { } stand && WalkRoute.Reachable(_host.Navigation, _here, stand);
+        var reach = ReachOf(target);
+        var place = PlaceOf(target, reach);
+        return place.Stand is not null && Plan.ReachableIn(place.StandPolygon);
     }
 
-    private float WalkLength(Vector3 from, SceneObject target) => WalkRoute.Length(_host.Navigation, from, target.Position);
+    /// <summary>
+    /// Where the target lies on the ground: the walkable point nearest it (within the reach) and the
+    /// polygons of that point and of the target. Looked for again only when the target has moved or
+    /// the ground has changed, so a node or an item at rest costs a look-up a frame.
+    /// </summary>
+    private (Vector3? Stand, int StandPolygon, int AtPolygon) PlaceOf(SceneObject target, float reach)
+    {
+        var area = _host.Navigation;
+        var at = target.Position;
+        if (Plan.Ground is { } counting && _places.TryGetValue(target, out var known)
+            && known.Area == area && known.Ground == counting && known.At == at && known.Reach == reach)
+            return (known.Stand, known.StandPolygon, known.AtPolygon);
+        var stand = area.SamplePosition(new Vector3(at.X, 0f, at.Z), reach);
+        var place = (stand, stand is { } s ? Plan.PolygonAt(s) : -1, Plan.PolygonAt(at));
+        if (Plan.Ground is { } ground) _places[target] = (area, ground, at, reach, place.Item1, place.Item2, place.Item3);
+        return place;
+    }
+
+    private float WalkLength(SceneObject target) => Plan.Length(target.Position, PlaceOf(target, ReachOf(target)).AtPolygon);
+
+    private WalkPlan Plan => _plan ??= WalkRoute.From(_host.Navigation, _here);
 
     /// <summary>Leaves a goal alone for a while: ten seconds the first time, twice as long each time after.</summary>
     private void GiveUp(SceneObject goal)
@@ -597,11 +678,7 @@ public sealed class Autopilot
         _dragging = false;
     }
 
-    private IEnumerable<Collectible> Collectibles()
-    {
-        foreach (var behaviour in _host.Behaviours)
-            if (behaviour is Collectible { IsActive: true, _Go: false } c) yield return c;
-    }
+    private IEnumerable<Collectible> Collectibles() => View.Collectibles.Where(c => c is { IsActive: true, _Go: false });
 
     private static List<BackpackUiItem> SlotsShown(BackpackController? backpack)
     {
@@ -619,6 +696,9 @@ public sealed class Autopilot
     private static bool Fits(List<BackpackUiItem> slots, string material) =>
         slots.Any(s => s._IsAvailable || (s._ObjeName == material && s._FullCapacity - s._CurrentCapacity >= 1));
 
+    /// <summary>How far from the target the ground may end for the target to count as reachable.</summary>
+    private static float ReachOf(SceneObject target) => target.Get<HitController>() is null ? 0.6f : NodeReach(target) + 0.3f;
+
     /// <summary>How close to stand to a node so that the hammer's swing reaches into it.</summary>
     private static float NodeReach(SceneObject node)
     {
@@ -628,14 +708,14 @@ public sealed class Autopilot
     }
 
     /// <summary>The candidate with the shortest walk to it.</summary>
-    private SceneObject? Nearest(Vector3 from, IEnumerable<SceneObject> candidates)
+    private SceneObject? Nearest(IEnumerable<SceneObject> candidates)
     {
         SceneObject? best = null;
         var bestLength = float.PositiveInfinity;
         foreach (var c in candidates)
         {
             if (!c.IsShownInHierarchy) continue;
-            var length = WalkLength(from, c);
+            var length = WalkLength(c);
             if (length < bestLength) (best, bestLength) = (c, length);
         }
         return best;

@@ -17,70 +17,23 @@ internal static class WalkRoute
     private const float IntoNext = 0.5f;
 
     /// <summary>The next point to head for: the goal itself when no polygon lies between, otherwise the next crossing.</summary>
-    public static Vector3 Next(NavigationArea area, Vector3 from, Vector3 goal) =>
-        Way(area, from, goal) is { Count: > 0 } way ? way[0] : goal;
+    public static Vector3 Next(NavigationArea area, Vector3 from, Vector3 goal) => From(area, from).Next(goal);
 
     /// <summary>Whether the goal can be walked to now: it lies in the same connected part of the ground.</summary>
-    public static bool Reachable(NavigationArea area, Vector3 from, Vector3 goal) => Way(area, from, goal) is not null;
+    public static bool Reachable(NavigationArea area, Vector3 from, Vector3 goal) => From(area, from).Reachable(goal);
 
     /// <summary>How far the walk to the goal is through the crossings (straight when there are none), or infinity.</summary>
-    public static float Length(NavigationArea area, Vector3 from, Vector3 goal)
-    {
-        if (Way(area, from, goal) is not { } way) return float.PositiveInfinity;
-        var length = 0f;
-        var at = from;
-        foreach (var point in way.Append(goal))
-        {
-            length += Vector2.Distance(Flat(at), Flat(point));
-            at = point;
-        }
-        return length;
-    }
+    public static float Length(NavigationArea area, Vector3 from, Vector3 goal) => From(area, from).Length(goal);
 
-    /// <summary>The crossings to pass on the way, in order (none when the goal is in reach); null when there is no way.</summary>
-    private static List<Vector3>? Way(NavigationArea area, Vector3 from, Vector3 goal)
-    {
-        var counting = Enumerable.Range(0, area.Polygons.Count).Where(area.Counts).ToArray();
-        if (counting.Length < 2) return new List<Vector3>();
-
-        var target = Nearest(area, counting, goal);
-        var starts = counting.Where(i => Inside(area.Polygons[i], from)).ToList();
-        if (starts.Count == 0) starts.Add(Nearest(area, counting, from));
-        if (starts.Contains(target)) return new List<Vector3>();
-
-        // Breadth-first from every polygon the walker stands in, so that standing on a crossing
-        // already counts as being in the next polygon.
-        var previous = new Dictionary<int, int>();
-        var queue = new Queue<int>();
-        foreach (var s in starts)
-        {
-            previous[s] = -1;
-            queue.Enqueue(s);
-        }
-        while (queue.Count > 0 && !previous.ContainsKey(target))
-        {
-            var at = queue.Dequeue();
-            foreach (var next in counting)
-            {
-                if (previous.ContainsKey(next) || Between(area, at, next) is null) continue;
-                previous[next] = at;
-                queue.Enqueue(next);
-            }
-        }
-        if (!previous.ContainsKey(target)) return null;
-
-        var way = new List<Vector3>();
-        for (var step = target; previous[step] >= 0; step = previous[step])
-            way.Insert(0, Between(area, previous[step], step)!.Value);
-        return way;
-    }
+    /// <summary>The ways from one spot, for asking about many goals from there.</summary>
+    public static WalkPlan From(NavigationArea area, Vector3 from) => new(area, from);
 
     // The crossings of the area last asked about on this thread, worked out once: the polygons stay
     // as they are, only whether each counts changes.
     [ThreadStatic] private static NavigationArea? _crossingsOf;
     [ThreadStatic] private static Vector3?[,]? _crossings;
 
-    private static Vector3? Between(NavigationArea area, int from, int to)
+    internal static Vector3? Between(NavigationArea area, int from, int to)
     {
         if (!ReferenceEquals(area, _crossingsOf))
         {
@@ -109,10 +62,7 @@ internal static class WalkRoute
     private static bool Inside(WalkablePolygon polygon, Vector2 point) =>
         Vector2.Distance(Flat(polygon.ClosestPoint(new Vector3(point.X, polygon.Height, point.Y))), point) <= Touching;
 
-    private static bool Inside(WalkablePolygon polygon, Vector3 point) => Inside(polygon, Flat(point));
-
-    private static int Nearest(NavigationArea area, IEnumerable<int> candidates, Vector3 point) =>
-        candidates.MinBy(i => Vector2.Distance(Flat(area.Polygons[i].ClosestPoint(point)), Flat(point)));
+    internal static bool Inside(WalkablePolygon polygon, Vector3 point) => Inside(polygon, Flat(point));
 
     private static Vector2 Centre(WalkablePolygon polygon) => polygon.Corners.Aggregate(Vector2.Zero, (sum, c) => sum + c) / polygon.Corners.Count;
 

@@ -10,9 +10,6 @@ namespace Raftwright.Game.Player;
 /// </summary>
 public sealed class InputController : Behaviour
 {
-    // One stick for the whole game: every reader sees the same deflection.
-    private static Vector2 s_joystick;
-
     /// <summary>Drag distance in screen pixels that gives a full deflection.</summary>
     public float _joystickSize = 300f;
 
@@ -31,9 +28,16 @@ public sealed class InputController : Behaviour
     /// <summary>The finger was lifted, at this screen position.</summary>
     public event Action<Vector3>? Released;
 
-    public Vector2 GetJoystick() => s_joystick;
+    // One stick for the whole game on this host: every reader sees the same deflection.
+    private Vector2 Joystick
+    {
+        get => Host.Joystick.Value;
+        set => Host.Joystick.Value = value;
+    }
 
-    protected override void OnCreate() => s_joystick = Vector2.Zero;
+    public Vector2 GetJoystick() => Joystick;
+
+    protected override void OnCreate() => Joystick = Vector2.Zero;
 
     protected override void OnFrame()
     {
@@ -41,13 +45,13 @@ public sealed class InputController : Behaviour
         var position = new Vector3(pointer.Position, 0f);
         if (pointer.WentDown)
         {
-            s_joystick = Vector2.Zero;
+            Joystick = Vector2.Zero;
             _lastInput = position;
             Pressed?.Invoke(position);
         }
         else if (pointer.WentUp)
         {
-            s_joystick = Vector2.Zero;
+            Joystick = Vector2.Zero;
             Released?.Invoke(position);
         }
         else if (pointer.Held)
@@ -64,7 +68,7 @@ public sealed class InputController : Behaviour
     private void Steer(Vector2 steering)
     {
         var deadZone = Math.Clamp(_joystickTreshold, 0f, 0.8f);
-        s_joystick = steering.Length() < deadZone ? Vector2.Zero : steering;
+        Joystick = steering.Length() < deadZone ? Vector2.Zero : steering;
     }
 
     private void Drag(Vector3 position)
@@ -72,7 +76,7 @@ public sealed class InputController : Behaviour
         // A size of zero or less would divide the drag by nothing and send the player off to infinity.
         if (_joystickSize <= 0f)
         {
-            s_joystick = Vector2.Zero;
+            Joystick = Vector2.Zero;
             return;
         }
         var delta = position - _lastInput;
@@ -83,7 +87,7 @@ public sealed class InputController : Behaviour
         var distance = largest > 0f ? (delta / largest).Length() * largest : 0f;
         if (distance < Math.Clamp(_joystickTreshold, 0f, 0.8f) * _joystickSize)
         {
-            s_joystick = Vector2.Zero;
+            Joystick = Vector2.Zero;
             return;
         }
         var direction = largest > 0f ? delta / largest / (distance / largest) : Vector3.Zero;
@@ -91,7 +95,7 @@ public sealed class InputController : Behaviour
         // The origin trails the finger by at most a full deflection; the stick is taken from the
         // direction and the reach, never from a difference of two huge coordinates.
         if (distance > _joystickSize) _lastInput = position - direction * reach;
-        s_joystick = new Vector2(direction.X, direction.Y) * (reach / _joystickSize);
-        Moved?.Invoke(position, new Vector3(s_joystick, 0f));
+        Joystick = new Vector2(direction.X, direction.Y) * (reach / _joystickSize);
+        Moved?.Invoke(position, new Vector3(Joystick, 0f));
     }
 }

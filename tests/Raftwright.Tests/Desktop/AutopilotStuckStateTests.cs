@@ -4,7 +4,6 @@ using Raftwright.Desktop.Session;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Progress;
 using Raftwright.Host.Storage;
-using Raftwright.Tests.Player;
 using Raftwright.Tests.Storage;
 
 namespace Raftwright.Tests.Desktop;
@@ -13,8 +12,6 @@ namespace Raftwright.Tests.Desktop;
 /// Places the autopilot, on the first island, where the game acts only on walking in and standing
 /// there changes nothing, and checks that it gets on with the round.
 /// </summary>
-// The stick is one value for the whole game: these runs must not steer beside another.
-[Collection(JoystickCollection.Name)]
 public class AutopilotStuckStateTests
 {
     /// <summary>

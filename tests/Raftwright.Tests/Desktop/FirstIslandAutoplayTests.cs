@@ -1,12 +1,11 @@
-using Raftwright.Desktop.Cli;
 using Raftwright.Desktop.Session;
 using Raftwright.Game.Progress;
-using Raftwright.Tests.Player;
+using Raftwright.Host;
 using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Desktop;
 
-[Collection(JoystickCollection.Name)]
+[Collection(LongPlays.FirstIsland)]
 public class FirstIslandAutoplayTests
 {
     [Fact]
@@ -26,9 +25,28 @@ public class FirstIslandAutoplayTests
         var upgradesBoughtAtTheTable = 0;
         var lastDamage = 0f;
         var frames = 0;
-        PlayCommand.RunHeadless(host, 20 * 60 * 60, frame =>
+        // The play ends ten seconds into the second island, with what the raft carried over in place.
+        var onTheSecondIsland = 0;
+        for (long frame = 0; frame < 20 * 60 * 60 && onTheSecondIsland < 10 * 60; frame++)
         {
-            if (host.ActiveSceneIndex == 2) return;
+            if (host.ActiveSceneIndex == 2) onTheSecondIsland++;
+            else Watch(frame);
+            host.RunFrame(GameHost.HeadlessFrameSeconds);
+        }
+        host.RaiseFocus(false);
+
+        Assert.Equal(2, host.ActiveSceneIndex);
+        Assert.Empty(host.Log.Warnings);
+        Assert.Equal(2f, store.GetFloat(ProgressKeys.DamageLvl));
+        Assert.Equal(2, upgradesBoughtAtTheTable);
+        Assert.True(backpackLevel >= 1f, $"backpack level {backpackLevel}");
+        Assert.Equal(3f, bridgeLevel);
+        Assert.True(onTheFarSide, "the builder never crossed the bridge");
+        Assert.True(trialIndex > 5, $"tutorial step {trialIndex}");
+        Assert.True(frames < 15 * 60 * 60, $"the island took {frames} frames");
+
+        void Watch(long frame)
+        {
             pilot.BeforeFrame(frame);
             frames++;
             if (host.ActiveSceneIndex != 1) return;
@@ -40,16 +58,6 @@ public class FirstIslandAutoplayTests
             var damage = store.GetFloat(ProgressKeys.DamageLvl);
             if (damage > lastDamage && host.Find("HUD/UpgradePanel").IsShownInHierarchy) upgradesBoughtAtTheTable++;
             lastDamage = damage;
-        });
-
-        Assert.Equal(2, host.ActiveSceneIndex);
-        Assert.Empty(host.Log.Warnings);
-        Assert.Equal(2f, store.GetFloat(ProgressKeys.DamageLvl));
-        Assert.Equal(2, upgradesBoughtAtTheTable);
-        Assert.True(backpackLevel >= 1f, $"backpack level {backpackLevel}");
-        Assert.Equal(3f, bridgeLevel);
-        Assert.True(onTheFarSide, "the builder never crossed the bridge");
-        Assert.True(trialIndex > 5, $"tutorial step {trialIndex}");
-        Assert.True(frames < 15 * 60 * 60, $"the island took {frames} frames");
+        }
     }
 }

@@ -56,4 +56,21 @@ public class WalkRouteTests
         Assert.False(WalkRoute.Reachable(noDeck, from, goal));
         Assert.Equal(float.PositiveInfinity, WalkRoute.Length(noDeck, from, goal));
     }
+
+    [Theory]
+    [InlineData("the same shore", 5, -2, 0)]
+    [InlineData("the deck", 0, 3, 1)]
+    [InlineData("the far shore, over the deck", 5, 10, 2)]
+    public void A_plan_from_one_spot_counts_the_crossings_to_each_goal_and_none_lead_where_no_way_does(string why, float x, float z, int crossings)
+    {
+        var from = new Vector3(-5, 0, -5);
+        var goal = new Vector3(x, 0, z);
+        var plan = WalkRoute.From(Crossing, from);
+        Assert.True(crossings == plan.Crossings(plan.PolygonAt(goal)), why);
+        Assert.Equal(WalkRoute.Length(Crossing, from, goal), plan.Length(goal, plan.PolygonAt(goal)));
+
+        var noDeck = WalkRoute.From(new NavigationArea(new[] { Rect(-10, -10, 10, 0), Rect(-10, 6, 10, 16) }), from);
+        Assert.Equal(int.MaxValue, noDeck.Crossings(noDeck.PolygonAt(new Vector3(5, 0, 10))));
+        Assert.False(noDeck.ReachableIn(noDeck.PolygonAt(new Vector3(5, 0, 10))));
+    }
 }

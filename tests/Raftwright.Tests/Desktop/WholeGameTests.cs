@@ -2,13 +2,12 @@ using Raftwright.Desktop.Cli;
 using Raftwright.Desktop.Session;
 using Raftwright.Game.Camera;
 using Raftwright.Game.Progress;
-using Raftwright.Tests.Player;
 using Raftwright.Tests.Storage;
+using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Desktop;
 
-// The stick is one value for the whole game: this game must not run beside another that steers.
-[Collection(JoystickCollection.Name)]
+[Collection(LongPlays.WholeGame)]
 public class WholeGameTests
 {
     [Fact]

@@ -14,7 +14,6 @@ using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Guidance;
 
-[Collection(JoystickCollection.Name)]
 public sealed class RaftTutorialControllerTests
 {
     private static readonly Vector2 Touch = new(540, 800);

@@ -1,10 +1,8 @@
 using Raftwright.Desktop.Session;
 using Raftwright.Game.Progress;
-using Raftwright.Tests.Player;
 
 namespace Raftwright.Tests.Host;
 
-[Collection(JoystickCollection.Name)]
 public sealed class LongFrameTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Player;
 
-[Collection(JoystickCollection.Name)]
 public sealed class InputControllerTests
 {
     private static readonly Vector2 Touch = new(400, 700);
@@ -118,5 +117,31 @@ public sealed class InputControllerTests
 
         Hold(host, second + new Vector2(0, 75));
         Assert.Equal(0.25f, stick.GetJoystick().Y, 3);
+    }
+
+    [Fact]
+    public void Every_stick_of_one_game_reads_the_same_deflection_and_another_game_beside_it_keeps_its_own()
+    {
+        const string scene = """
+            { "objects": [
+              { "name": "Player", "behaviours": [ { "type": "InputController", "fields": { "_joystickSize": 300 } } ] },
+              { "name": "Spare", "shown": false, "behaviours": [ { "type": "InputController", "fields": { "_joystickSize": 300 } } ] } ] }
+            """;
+        var first = TestHost.Open(scene);
+        var second = TestHost.Open(scene);
+        Hold(first, Touch);
+        Hold(second, Touch);
+        Hold(first, Touch + new Vector2(150, 0));
+        Hold(second, Touch + new Vector2(0, -60));
+
+        // The spare stick never runs, yet it reads what its game's stick wrote.
+        Assert.Equal(new Vector2(0.5f, 0), first.Behaviour<InputController>("Spare").GetJoystick());
+        Assert.Equal(new Vector2(0.5f, 0), first.Behaviour<InputController>("Player").GetJoystick());
+        Assert.Equal(new Vector2(0, -0.2f), second.Behaviour<InputController>("Spare").GetJoystick());
+
+        first.Pointer.Feed(false, Touch);
+        first.RunFrame();
+        Assert.Equal(Vector2.Zero, first.Behaviour<InputController>("Spare").GetJoystick());
+        Assert.Equal(new Vector2(0, -0.2f), second.Behaviour<InputController>("Player").GetJoystick());
     }
 }

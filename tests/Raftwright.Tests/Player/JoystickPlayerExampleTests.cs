@@ -11,7 +11,6 @@ using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Player;
 
-[Collection(JoystickCollection.Name)]
 public sealed class JoystickPlayerExampleTests
 {
     private static readonly Vector2 Touch = new(540, 800);

@@ -2,12 +2,10 @@ using System.Numerics;
 using Raftwright.Desktop.Window;
 using Raftwright.Game.Player;
 using Raftwright.Host;
-using Raftwright.Tests.Player;
 using Raftwright.Tests.Support;
 
 namespace Raftwright.Tests.Desktop.Window;
 
-[Collection(JoystickCollection.Name)]
 public sealed class SteeringMapTests
 {
     private const float DeadZone = 0.2f;
