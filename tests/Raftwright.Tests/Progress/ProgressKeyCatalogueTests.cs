@@ -7,7 +7,6 @@ using Raftwright.Tests.Storage;
 namespace Raftwright.Tests.Progress;
 
 /// <summary>The catalogue of keys the game reads, which the save inspector warns by.</summary>
-[Collection(JoystickCollection.Name)]
 public sealed class ProgressKeyCatalogueTests
 {
     public static TheoryData<string, bool> Keys => new()
