@@ -11,8 +11,6 @@ public sealed class PlayerSettingsFile
 {
     public const string FileName = "settings.json";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     private readonly Action<string> _log;
 
     public PlayerSettingsFile(string path, Action<string> log)
@@ -50,8 +48,8 @@ public sealed class PlayerSettingsFile
         }
         try
         {
-            var read = JsonSerializer.Deserialize<PlayerSettings>(text, Json) ?? throw new JsonException("the file holds null");
-            return read.Sane();
+            var read = JsonSerializer.Deserialize(text, PlayerSettingsJson.Default.PlayerSettingsFields) ?? throw new JsonException("the file holds null");
+            return read.ToSettings().Sane();
         }
         catch (JsonException e)
         {
@@ -70,7 +68,7 @@ public sealed class PlayerSettingsFile
             var directory = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
             var temporary = Path + ".new";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(settings.Sane(), Json));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(settings.Sane(), PlayerSettingsJson.Default.PlayerSettings));
             File.Move(temporary, Path, overwrite: true);
             return true;
         }

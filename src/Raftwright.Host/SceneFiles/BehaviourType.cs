@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Raftwright.Host.Scene;
 
@@ -6,9 +7,13 @@ namespace Raftwright.Host.SceneFiles;
 /// <summary>A registered behaviour class: its name in scene files, how to make one, its editor fields.</summary>
 public sealed class BehaviourType
 {
+    /// <summary>What the reader looks up on a behaviour class by name: its fields, its operations and its placement check.
+    /// Declared on the registry, so a build that trims unused code keeps exactly these.</summary>
+    internal const DynamicallyAccessedMemberTypes ReadMembers = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicMethods;
+
     private readonly Func<Behaviour> _create;
 
-    internal BehaviourType(string name, Type clrType, Func<Behaviour> create)
+    internal BehaviourType(string name, [DynamicallyAccessedMembers(ReadMembers)] Type clrType, Func<Behaviour> create)
     {
         Name = name;
         ClrType = clrType;
@@ -20,6 +25,7 @@ public sealed class BehaviourType
     }
 
     public string Name { get; }
+    [DynamicallyAccessedMembers(ReadMembers)]
     public Type ClrType { get; }
 
     /// <summary>Public fields by their exact names: the values a scene file may set.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -91,13 +92,13 @@ public sealed partial class SceneFileReader
             if (t.IsArray)
                 return ctx =>
                 {
-                    var array = Array.CreateInstance(element, makers.Count);
+                    var array = Array.CreateInstanceFromArrayType(t, makers.Count);
                     for (var i = 0; i < makers.Count; i++) array.SetValue(makers[i](ctx), i);
                     return array;
                 };
             return ctx =>
             {
-                var list = (IList)Activator.CreateInstance(t)!;
+                var list = NewList(t);
                 foreach (var m in makers) list.Add(m(ctx));
                 return list;
             };
@@ -105,6 +106,11 @@ public sealed partial class SceneFileReader
         Fault(shown, behaviour, field, $"fields of type {t.Name} cannot be set from a scene file");
         return null;
     }
+
+    /// <summary>A new empty list of a behaviour field's type.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification =
+        "A list field of a behaviour starts as new() in its class (BehaviourRegistryTests checks every registered one), so its list type is built in the game's code and keeps its constructor.")]
+    private static IList NewList(Type listType) => (IList)Activator.CreateInstance(listType)!;
 
     internal static Type? ElementType(Type t)
     {
