@@ -1,9 +1,12 @@
+using Raftwright.Desktop.Icon;
+
 namespace Raftwright.Bench;
 
 /// <summary>
 /// Runs every benchmark once and prints its figures: dotnet run -c Release --project bench.
 /// With the argument "store", "massbreak", "island", "firstisland", "wholegame", "memory" or "window" only that benchmark runs, for quick repeated measurements
 /// ("memory N" plays N rounds instead of 100).
+/// "icons DIR" paints the game's icon files (src/Raftwright.Desktop/Icon/files holds them).
 /// "screenshots DIR" remakes the first island's screenshots (under Xvfb where there is no display); "screenshot NAME FILE" makes one.
 /// </summary>
 public static class Program
@@ -34,6 +37,9 @@ public static class Program
                 return;
             case ["screenshot", var name, var file]:
                 Environment.ExitCode = Screenshots.Run(name, file);
+                return;
+            case ["icons", var folder]:
+                foreach (var file in IconFiles.Write(folder, IconPictures.Png)) Console.WriteLine(file);
                 return;
             case ["wholegame"]:
                 WholeGameBenchmarks.Run(Console.Out);

@@ -5,6 +5,7 @@ using Raftwright.Desktop.Settings;
 using Raftwright.Desktop.Sound;
 using Raftwright.Host;
 using Raftwright.Host.Ui;
+using Raftwright.Desktop.Icon;
 using Raylib_cs;
 
 namespace Raftwright.Desktop.Window;
@@ -41,6 +42,7 @@ public static class GameWindow
             Console.Error.WriteLine("raftwright: could not open the game window (is there a display with OpenGL 3.3?)");
             return 1;
         }
+        IconPictures.SetOnWindow();
 
         Image? shot = null;
         try
