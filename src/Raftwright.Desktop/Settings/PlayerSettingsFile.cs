@@ -21,9 +21,15 @@ public sealed class PlayerSettingsFile
 
     public string Path { get; }
 
-    /// <summary>The file in the user's config directory.</summary>
-    public static string DefaultPath() =>
-        DefaultPath(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>The file in the user's config directory: on Windows <c>%APPDATA%\raftwright</c>, on macOS
+    /// <c>~/Library/Application Support/raftwright</c>.</summary>
+    public static string DefaultPath()
+    {
+        if (OperatingSystem.IsWindows()) return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "raftwright", FileName);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS()) return System.IO.Path.Combine(home, "Library", "Application Support", "raftwright", FileName);
+        return DefaultPath(Environment.GetEnvironmentVariable, home);
+    }
 
     internal static string DefaultPath(Func<string, string?> environment, string home)
     {
