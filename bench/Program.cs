@@ -6,6 +6,7 @@ namespace Raftwright.Bench;
 /// Runs every benchmark once and prints its figures: dotnet run -c Release --project bench.
 /// With the argument "store", "massbreak", "island", "firstisland", "wholegame", "memory" or "window" only that benchmark runs, for quick repeated measurements
 /// ("memory N" plays N rounds instead of 100).
+/// "startup" times the first frame of the release build against a minimal window program (under a display).
 /// "icons DIR" paints the game's icon files (src/Raftwright.Desktop/Icon/files holds them).
 /// "screenshots DIR" remakes the first island's screenshots (under Xvfb where there is no display); "screenshot NAME FILE" makes one.
 /// </summary>
@@ -37,6 +38,9 @@ public static class Program
                 return;
             case ["screenshot", var name, var file]:
                 Environment.ExitCode = Screenshots.Run(name, file);
+                return;
+            case ["startup"]:
+                Environment.ExitCode = StartupBenchmarks.Run(Console.Out);
                 return;
             case ["icons", var folder]:
                 foreach (var file in IconFiles.Write(folder, IconPictures.Png)) Console.WriteLine(file);

@@ -5,10 +5,13 @@ namespace Raftwright.Desktop.Icon;
 /// <summary>The painted icon handed to Raylib: as the window's icon, and encoded as PNG for the icon files.</summary>
 public static unsafe class IconPictures
 {
-    /// <summary>Gives the open window the icon in the sizes a system picks from.</summary>
-    public static void SetOnWindow()
+    /// <summary>The icon in the sizes a system picks from for a window; some 15 ms of painting, so it is
+    /// started on another thread while the window opens.</summary>
+    public static Task<byte[][]> PaintForWindow() => Task.Run(() => GameIcon.WindowSizes.Select(GameIcon.Paint).ToArray());
+
+    /// <summary>Gives the open window the icon (pictures of <see cref="GameIcon.WindowSizes"/>).</summary>
+    public static void SetOnWindow(byte[][] pixels)
     {
-        var pixels = GameIcon.WindowSizes.Select(GameIcon.Paint).ToArray();
         var images = stackalloc Image[pixels.Length];
         var pins = pixels.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try

@@ -34,6 +34,7 @@ public static class GameWindow
             Console.Error.WriteLine($"raftwright: could not open the game window: {reason}");
             return 1;
         }
+        var icon = IconPictures.PaintForWindow();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         WindowOpening.Open(DefaultWidth, DefaultHeight, options.Title);
@@ -42,7 +43,7 @@ public static class GameWindow
             Console.Error.WriteLine("raftwright: could not open the game window (is there a display with OpenGL 3.3?)");
             return 1;
         }
-        IconPictures.SetOnWindow();
+        IconPictures.SetOnWindow(icon.GetAwaiter().GetResult());
 
         Image? shot = null;
         try

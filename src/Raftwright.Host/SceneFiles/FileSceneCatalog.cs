@@ -59,17 +59,22 @@ public sealed class FileSceneCatalog : ISceneCatalog
             return File.Exists(full) ? File.ReadAllText(full) : null;
         }
 
-        foreach (var name in names)
+        (SceneDefinition? Scene, IReadOnlyList<SceneFault> Faults) ReadScene(string name)
         {
             var path = Path.Combine(directory, name);
-            if (!File.Exists(path))
-            {
-                faults.Add(new SceneFault(name, null, null, null, "the scene file does not exist"));
-                continue;
-            }
+            if (!File.Exists(path)) return (null, new[] { new SceneFault(name, null, null, null, "the scene file does not exist") });
             var reader = new SceneFileReader(registry, ReadShared);
             var scene = reader.Read(name, File.ReadAllText(path));
-            faults.AddRange(reader.Faults);
+            return (scene, reader.Faults);
+        }
+
+        // The scenes are read side by side (each reader is its own; the registry is only read), and
+        // their scenes and faults are taken in build order, so the result is the same as one by one.
+        var reads = names.Select(name => Task.Run(() => ReadScene(name))).ToArray();
+        foreach (var read in reads)
+        {
+            var (scene, sceneFaults) = read.GetAwaiter().GetResult();
+            faults.AddRange(sceneFaults);
             if (scene is not null) scenes.Add(scene);
         }
         return (scenes, faults);
