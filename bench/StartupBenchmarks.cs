@@ -21,6 +21,12 @@ public static class StartupBenchmarks
             output.WriteLine("startup: no display; run it under one, e.g. .ci/with-xvfb dotnet run -c Release --project bench -- startup");
             return 1;
         }
+        using var display = new DisplayHold();
+        if (!display.Connected)
+        {
+            output.WriteLine($"startup: cannot connect to the display {Environment.GetEnvironmentVariable("DISPLAY")}");
+            return 1;
+        }
         var root = RepositoryRoot();
         var work = Directory.CreateTempSubdirectory("raftwright-startup-");
         try
