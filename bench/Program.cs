@@ -18,7 +18,7 @@ public static class Program
         switch (args)
         {
             case ["massbreak"]:
-                HarvestBenchmarks.MassBreak(Console.Out);
+                MassBreakBenchmarks.Run(Console.Out);
                 return;
             case ["store"]:
                 StoreBenchmarks.Run(Console.Out);
@@ -58,6 +58,7 @@ public static class Program
         StoreBenchmarks.Run(Console.Out);
         HostBenchmarks.Run(Console.Out);
         HarvestBenchmarks.Run(Console.Out);
+        MassBreakBenchmarks.Run(Console.Out);
         FirstIslandBenchmarks.Run(Console.Out);
         WholeGameBenchmarks.Run(Console.Out);
         MemoryBenchmarks.Run(Console.Out);

@@ -108,7 +108,7 @@ public static class StartupBenchmarks
         return Measure.Median(sorted);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Raftwright.slnx"))) return dir.FullName;

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -79,6 +77,8 @@ public sealed partial class SceneFileReader
         if (element is not null)
         {
             if (v.ValueKind != JsonValueKind.Array) { Fault(shown, behaviour, field, Wrong("a list")); return null; }
+            // A list's items go into the list its behaviour made (ListItems), which a list inside a list has not.
+            if (element.IsGenericType && element.GetGenericTypeDefinition() == typeof(List<>)) { Fault(shown, behaviour, field, "lists of lists cannot be set from a scene file"); return null; }
             var makers = new List<Func<BuildContext, object?>>();
             var index = 0;
             foreach (var item in v.EnumerateArray())
@@ -96,21 +96,11 @@ public sealed partial class SceneFileReader
                     for (var i = 0; i < makers.Count; i++) array.SetValue(makers[i](ctx), i);
                     return array;
                 };
-            return ctx =>
-            {
-                var list = NewList(t);
-                foreach (var m in makers) list.Add(m(ctx));
-                return list;
-            };
+            return ctx => new ListItems(makers.Select(m => m(ctx)).ToArray());
         }
         Fault(shown, behaviour, field, $"fields of type {t.Name} cannot be set from a scene file");
         return null;
     }
-
-    /// <summary>A new empty list of a behaviour field's type.</summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification =
-        "A list field of a behaviour starts as new() in its class (BehaviourRegistryTests checks every registered one), so its list type is built in the game's code and keeps its constructor.")]
-    private static IList NewList(Type listType) => (IList)Activator.CreateInstance(listType)!;
 
     internal static Type? ElementType(Type t)
     {

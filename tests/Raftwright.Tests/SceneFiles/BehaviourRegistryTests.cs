@@ -6,8 +6,8 @@ namespace Raftwright.Tests.SceneFiles;
 public sealed class BehaviourRegistryTests
 {
     /// <summary>
-    /// The scene reader makes a list field's list from the field's type; in a build compiled ahead of time
-    /// that type keeps its constructor only because the class itself builds one.
+    /// A scene file's items for a list field go into the list the behaviour made for it: a build compiled
+    /// ahead of time cannot make a list from the field's type alone.
     /// </summary>
     [Fact]
     public void Every_list_field_of_a_game_behaviour_starts_as_a_list_of_its_own()
