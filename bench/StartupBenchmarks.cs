@@ -4,7 +4,8 @@ using System.Globalization;
 namespace Raftwright.Bench;
 
 /// <summary>
-/// The time from the command to the first drawn frame, of whole processes taking turns in one run: the
+/// The time from the command to the first drawn frame, of whole processes taking turns in one run
+/// (each writes a line once its frame is on screen; the time to the process's end is shown too): the
 /// Linux release build (.ci/release's publish profile), the minimal Raylib-cs window program built the
 /// same way (Native AOT), and the plain `dotnet build` output. Each draws one frame and ends; the game
 /// opens a save made by an earlier start, as a player's does. It builds what it needs and runs under
@@ -12,7 +13,10 @@ namespace Raftwright.Bench;
 /// </summary>
 public static class StartupBenchmarks
 {
-    private sealed record Contender(string Name, string Executable, string[] Arguments);
+    /// <param name="Drawn">The start of the line the program writes once its first frame is on screen.</param>
+    private sealed record Contender(string Name, string Executable, string[] Arguments, string Drawn);
+
+    private sealed record Timing(double FirstFrame, double Whole);
 
     public static int Run(TextWriter output, int runs = 15)
     {
@@ -41,29 +45,31 @@ public static class StartupBenchmarks
             var plain = Path.Combine(root, "src/Raftwright.Desktop/bin/Debug/net10.0/raftwright");
 
             var data = Path.Combine(work.FullName, "data");
-            var game = new[] { "play", "--frames", "1", "--data-dir", data };
+            // --stats writes its line right after the frame loop, before the window closes.
+            var game = new[] { "play", "--frames", "1", "--stats", "--data-dir", data };
             var contenders = new[]
             {
-                new Contender("release", Path.Combine(release, "raftwright"), game),
-                new Contender("minimal", Path.Combine(minimal, "MinimalWindow"), Array.Empty<string>()),
-                new Contender("dotnet build", plain, game),
+                new Contender("release", Path.Combine(release, "raftwright"), game, "frames 1:"),
+                new Contender("minimal", Path.Combine(minimal, "MinimalWindow"), Array.Empty<string>(), "frame drawn"),
+                new Contender("dotnet build", plain, game, "frames 1:"),
             };
             var settings = Path.Combine(work.FullName, "config");
             // One start of each first: the save exists from then on, and the files are in the page cache.
             foreach (var c in contenders) Start(c, settings);
 
-            var times = contenders.ToDictionary(c => c.Name, _ => new List<double>());
+            var times = contenders.ToDictionary(c => c.Name, _ => new List<Timing>());
             for (var run = 0; run < runs; run++)
                 foreach (var c in contenders)
                     times[c.Name].Add(Start(c, settings));
 
-            var medians = times.ToDictionary(t => t.Key, t => Median(t.Value));
-            output.WriteLine($"first frame of whole processes, {runs} turns each (median, fastest-slowest):");
+            var medians = times.ToDictionary(t => t.Key, t => Median(t.Value.Select(x => x.FirstFrame)));
+            var wholes = times.ToDictionary(t => t.Key, t => Median(t.Value.Select(x => x.Whole)));
+            output.WriteLine($"from the command to the first drawn frame, {runs} turns each (median, fastest-slowest; then the whole process to its end):");
             foreach (var c in contenders)
             {
-                var t = times[c.Name];
+                var t = times[c.Name].Select(x => x.FirstFrame).ToList();
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {c.Name,-13} {medians[c.Name]:0.000} s  ({t.Min():0.000}-{t.Max():0.000})  {medians[c.Name] / medians["minimal"]:0.00} x minimal"));
+                    $"  {c.Name,-13} {medians[c.Name]:0.000} s  ({t.Min():0.000}-{t.Max():0.000})  {medians[c.Name] / medians["minimal"]:0.00} x minimal;  whole process {wholes[c.Name]:0.000} s, {wholes[c.Name] / wholes["minimal"]:0.00} x"));
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"startup: release {medians["release"]:0.000} s, minimal {medians["minimal"]:0.000} s, ratio {medians["release"] / medians["minimal"]:0.00}"));
@@ -75,19 +81,27 @@ public static class StartupBenchmarks
         }
     }
 
-    /// <summary>Seconds from starting the process to its end, after drawing its one frame.</summary>
-    private static double Start(Contender c, string settings)
+    /// <summary>Seconds from starting the process to the line saying its first frame is drawn, and to its end.</summary>
+    private static Timing Start(Contender c, string settings)
     {
-        var info = new ProcessStartInfo(c.Executable);
+        var info = new ProcessStartInfo(c.Executable) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in c.Arguments) info.ArgumentList.Add(a);
         // The player's own settings stay out of it.
         info.Environment["XDG_CONFIG_HOME"] = settings;
+        var drawn = double.NaN;
         var clock = Stopwatch.StartNew();
-        var result = ChildProcess.Run(info);
-        var seconds = clock.Elapsed.TotalSeconds;
-        if (result.ExitCode != 0)
-            throw new InvalidOperationException($"{c.Name} exited with {result.ExitCode}: {result.Error}{result.Output}");
-        return seconds;
+        using var child = Process.Start(info) ?? throw new InvalidOperationException($"could not start {c.Executable}");
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && line.StartsWith(c.Drawn, StringComparison.Ordinal) && double.IsNaN(drawn)) drawn = clock.Elapsed.TotalSeconds;
+        };
+        var error = child.StandardError.ReadToEndAsync();
+        child.BeginOutputReadLine();
+        child.WaitForExit();
+        var whole = clock.Elapsed.TotalSeconds;
+        if (child.ExitCode != 0 || double.IsNaN(drawn))
+            throw new InvalidOperationException($"{c.Name} exited with {child.ExitCode} without its line '{c.Drawn}': {error.GetAwaiter().GetResult()}");
+        return new Timing(drawn, whole);
     }
 
     private static void Dotnet(string root, params string[] arguments)
@@ -102,11 +116,7 @@ public static class StartupBenchmarks
             throw new InvalidOperationException($"dotnet {string.Join(' ', arguments)} failed:\n{result.Output}{result.Error}");
     }
 
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return Measure.Median(sorted);
-    }
+    private static double Median(IEnumerable<double> values) => Measure.Median(values.Order().ToArray());
 
     internal static string RepositoryRoot()
     {
