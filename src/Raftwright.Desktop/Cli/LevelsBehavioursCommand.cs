@@ -49,8 +49,9 @@ public static class LevelsBehavioursCommand
             }
             output.WriteLine("| field | kind | must be set |");
             output.WriteLine("|---|---|---|");
-            // As written in the source: a base class's fields first.
-            foreach (var field in type.Fields.Values.OrderBy(f => Depth(f.DeclaringType!)).ThenBy(f => f.MetadataToken))
+            // As written in the source, a base class's fields first: reflection lists a class's fields in
+            // their order (metadata tokens would say so too, but a build compiled ahead of time has none).
+            foreach (var field in type.Fields.Values.OrderBy(f => Depth(f.DeclaringType!)))
                 output.WriteLine($"| `{field.Name}` | {Kind(field)} | {(field.GetCustomAttribute<RequiredAttribute>() is null ? "" : "yes")} |");
         }
     }
