@@ -1,9 +1,13 @@
+using Raftwright.Desktop.Icon;
+
 namespace Raftwright.Bench;
 
 /// <summary>
 /// Runs every benchmark once and prints its figures: dotnet run -c Release --project bench.
 /// With the argument "store", "massbreak", "island", "firstisland", "wholegame", "reload", "memory" or "window" only that benchmark runs, for quick repeated measurements
 /// ("memory N" plays N rounds instead of 100).
+/// "startup" times the first frame of the release build against a minimal window program (under a display).
+/// "icons DIR" paints the game's icon files (src/Raftwright.Desktop/Icon/files holds them).
 /// "screenshots DIR" remakes the first island's screenshots (under Xvfb where there is no display); "screenshot NAME FILE" makes one;
 /// "moment NAME FILE" makes one of the mainland's big moments (levelup, lock-open, car-leaving, restart-confirm).
 /// </summary>
@@ -15,7 +19,7 @@ public static class Program
         switch (args)
         {
             case ["massbreak"]:
-                HarvestBenchmarks.MassBreak(Console.Out);
+                MassBreakBenchmarks.Run(Console.Out);
                 return;
             case ["store"]:
                 StoreBenchmarks.Run(Console.Out);
@@ -39,6 +43,12 @@ public static class Program
             case ["screenshot", var name, var file]:
                 Environment.ExitCode = Screenshots.Run(name, file);
                 return;
+            case ["startup"]:
+                Environment.ExitCode = StartupBenchmarks.Run(Console.Out);
+                return;
+            case ["icons", var folder]:
+                foreach (var file in IconFiles.Write(folder, IconPictures.Png)) Console.WriteLine(file);
+                return;
             case ["wholegame"]:
                 WholeGameBenchmarks.Run(Console.Out);
                 return;
@@ -55,6 +65,7 @@ public static class Program
         StoreBenchmarks.Run(Console.Out);
         HostBenchmarks.Run(Console.Out);
         HarvestBenchmarks.Run(Console.Out);
+        MassBreakBenchmarks.Run(Console.Out);
         FirstIslandBenchmarks.Run(Console.Out);
         WholeGameBenchmarks.Run(Console.Out);
         ReloadBenchmarks.Run(Console.Out);

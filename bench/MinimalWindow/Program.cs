@@ -7,4 +7,6 @@ Raylib.BeginDrawing();
 Raylib.ClearBackground(Color.SkyBlue);
 Raylib.DrawText("one frame", 20, 20, 40, Color.White);
 Raylib.EndDrawing();
+// The start-up benchmark times the program to this line.
+Console.WriteLine("frame drawn");
 Raylib.CloseWindow();

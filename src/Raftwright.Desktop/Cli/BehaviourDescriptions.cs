@@ -60,8 +60,10 @@ public static class BehaviourDescriptions
     public static bool MustBeSet(FieldInfo field) => field.GetCustomAttribute<RequiredAttribute>() is not null;
 
     /// <summary>The fields as written in the source: a base class's fields first.</summary>
+    // A base class's fields first, then as written: reflection lists a class's fields in their order
+    // (metadata tokens would say so too, but a build compiled ahead of time has none).
     public static IEnumerable<FieldInfo> FieldsInSourceOrder(BehaviourType type) =>
-        type.Fields.Values.OrderBy(f => Depth(f.DeclaringType!)).ThenBy(f => f.MetadataToken);
+        type.Fields.Values.OrderBy(f => Depth(f.DeclaringType!));
 
     private static int Depth(Type type) => type.BaseType is { } parent ? 1 + Depth(parent) : 0;
 }

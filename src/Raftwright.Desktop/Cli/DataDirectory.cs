@@ -5,10 +5,17 @@ public static class DataDirectory
 {
     /// <summary>
     /// The <c>--data-dir</c> option when given, else <c>$XDG_DATA_HOME/raftwright</c>, else
-    /// <c>~/.local/share/raftwright</c>.
+    /// <c>~/.local/share/raftwright</c>; on Windows <c>%LOCALAPPDATA%\raftwright</c>, on macOS
+    /// <c>~/Library/Application Support/raftwright</c>, where those systems keep a program's files.
     /// </summary>
-    public static string Resolve(string? dataDirOption) =>
-        Resolve(dataDirOption, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    public static string Resolve(string? dataDirOption)
+    {
+        if (!string.IsNullOrEmpty(dataDirOption)) return dataDirOption;
+        if (OperatingSystem.IsWindows()) return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "raftwright");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", "raftwright");
+        return Resolve(null, Environment.GetEnvironmentVariable, home);
+    }
 
     internal static string Resolve(string? dataDirOption, Func<string, string?> environment, string home)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Raftwright.Host.Platform;
 
@@ -43,15 +44,49 @@ public sealed class JsonLinesReporting : IAnalytics, ISocialPlatform
         }
     }
 
-    /// <summary>
-    /// Writes one line to nowhere, so the serializer has built what it needs for a report before the game
-    /// reports its start: its first use costs some 25 ms, which the first frame would otherwise wait for.
-    /// </summary>
+    /// <summary>Writes one line to nowhere, so the writer's first use is over before the game reports its start.</summary>
     public static void WarmUp() =>
         Line(new PlatformEvent("warm-up", "warm-up", new Dictionary<string, object?> { ["value"] = 1f, ["text"] = "" }), DateTimeOffset.UnixEpoch);
 
-    private static string Line(PlatformEvent e, DateTimeOffset time) =>
-        JsonSerializer.Serialize(new { time = Stamp(time), service = e.Service, name = e.Name, data = e.Data });
+    /// <summary>One report as a JSON line. Written field by field rather than through the serializer, which
+    /// would need run-time code for the values' types (a build compiled ahead of time has none) and cost
+    /// some 25 ms at its first use.</summary>
+    internal static string Line(PlatformEvent e, DateTimeOffset time)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", Stamp(time));
+            json.WriteString("service", e.Service);
+            json.WriteString("name", e.Name);
+            json.WriteStartObject("data");
+            foreach (var (key, value) in e.Data)
+            {
+                json.WritePropertyName(key);
+                WriteValue(json, value);
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null: json.WriteNullValue(); break;
+            case string text: json.WriteStringValue(text); break;
+            case bool flag: json.WriteBooleanValue(flag); break;
+            case int whole: json.WriteNumberValue(whole); break;
+            case long whole: json.WriteNumberValue(whole); break;
+            case float number when float.IsFinite(number): json.WriteNumberValue(number); break;
+            case double number when double.IsFinite(number): json.WriteNumberValue(number); break;
+            case IFormattable other: json.WriteStringValue(other.ToString(null, CultureInfo.InvariantCulture)); break;
+            default: json.WriteStringValue(value.ToString()); break;
+        }
+    }
 
     /// <summary>ISO 8601 in UTC to the millisecond: "2026-05-01T09:30:00.250Z".</summary>
     public static string Stamp(DateTimeOffset time) =>

@@ -18,8 +18,6 @@ public sealed class PlayerSettingsFile
     /// <summary>The largest settings file read; a hand-written one is a few hundred bytes.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     private readonly Action<string> _log;
     private readonly string _faultNotePath;
 
@@ -33,9 +31,15 @@ public sealed class PlayerSettingsFile
 
     public string Path { get; }
 
-    /// <summary>The file in the user's config directory.</summary>
-    public static string DefaultPath() =>
-        DefaultPath(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>The file in the user's config directory: on Windows <c>%APPDATA%\raftwright</c>, on macOS
+    /// <c>~/Library/Application Support/raftwright</c>.</summary>
+    public static string DefaultPath()
+    {
+        if (OperatingSystem.IsWindows()) return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "raftwright", FileName);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS()) return System.IO.Path.Combine(home, "Library", "Application Support", "raftwright", FileName);
+        return DefaultPath(Environment.GetEnvironmentVariable, home);
+    }
 
     internal static string DefaultPath(Func<string, string?> environment, string home) =>
         System.IO.Path.Combine(BaseDirectory(environment, "XDG_CONFIG_HOME", home, ".config"), "raftwright", FileName);
@@ -74,8 +78,8 @@ public sealed class PlayerSettingsFile
         }
         try
         {
-            var read = JsonSerializer.Deserialize<PlayerSettings>(text, Json) ?? throw new JsonException("the file holds null");
-            return read.Sane();
+            var read = JsonSerializer.Deserialize(text, PlayerSettingsJson.Default.PlayerSettingsFields) ?? throw new JsonException("the file holds null");
+            return read.ToSettings().Sane();
         }
         catch (JsonException e)
         {
@@ -119,7 +123,7 @@ public sealed class PlayerSettingsFile
             var directory = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
             var temporary = Path + ".new";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(settings.Sane(), Json));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(settings.Sane(), PlayerSettingsJson.Default.PlayerSettings));
             File.Move(temporary, Path, overwrite: true);
             return null;
         }

@@ -6,6 +6,7 @@ using Raftwright.Desktop.Sound;
 using Raftwright.Game.Progress;
 using Raftwright.Host;
 using Raftwright.Host.Ui;
+using Raftwright.Desktop.Icon;
 using Raylib_cs;
 
 namespace Raftwright.Desktop.Window;
@@ -27,6 +28,7 @@ public static class GameWindow
             Console.Error.WriteLine($"raftwright: could not open the game window: {reason}");
             return 1;
         }
+        var icon = IconPictures.PaintForWindow();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         WindowOpening.Open(WindowFit.DefaultWidth, WindowFit.DefaultHeight, options.Title);
@@ -35,6 +37,7 @@ public static class GameWindow
             Console.Error.WriteLine("raftwright: could not open the game window (is there a display with OpenGL 3.3?)");
             return 1;
         }
+        IconPictures.SetOnWindow(icon.GetAwaiter().GetResult());
 
         Image? shot = null;
         try

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Raftwright.Host.Physics;
@@ -25,9 +26,13 @@ public static class CodeWarmUp
         return task;
     }
 
-    /// <summary>Compiles every non-generic method and constructor with a body in the assemblies, on this thread.</summary>
+    /// <summary>Compiles every non-generic method and constructor with a body in the assemblies, on this thread.
+    /// A build compiled ahead of time has nothing left to compile: there it returns at once.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "It only looks for methods to compile before their first call; one that trimming removed is never called.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "It only looks for methods to compile before their first call; one that trimming removed is never called.")]
     public static WarmUpResult Prepare(IEnumerable<Assembly> assemblies)
     {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return new WarmUpResult(0, 0);
         const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         var prepared = 0;
         var refused = 0;
@@ -56,6 +61,7 @@ public static class CodeWarmUp
         return new WarmUpResult(prepared, refused);
     }
 
+    [RequiresUnreferencedCode("Types might be removed")]
     private static IEnumerable<Type> LoadableTypes(Assembly assembly)
     {
         try

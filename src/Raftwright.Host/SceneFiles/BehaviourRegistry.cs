@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 using Raftwright.Host.Scene;
 
 namespace Raftwright.Host.SceneFiles;
@@ -11,7 +11,7 @@ public sealed class BehaviourRegistry
 {
     private readonly Dictionary<string, BehaviourType> _types = new(StringComparer.Ordinal);
 
-    public BehaviourRegistry Register<T>() where T : Behaviour, new()
+    public BehaviourRegistry Register<[DynamicallyAccessedMembers(BehaviourType.ReadMembers)] T>() where T : Behaviour, new()
     {
         var type = typeof(T);
         _types[type.Name] = new BehaviourType(type.Name, type, () => new T());

@@ -72,14 +72,10 @@ public sealed class FileSceneCatalog : ISceneCatalog
             return Listed(full) ? TextFile.Read(full, MaxFileBytes) : null;
         }
 
-        foreach (var name in names)
+        (SceneDefinition? Scene, IReadOnlyList<SceneFault> Faults) ReadScene(string name)
         {
             var path = Path.Combine(directory, name);
-            if (!Listed(path))
-            {
-                faults.Add(new SceneFault(name, null, null, null, "the scene file does not exist"));
-                continue;
-            }
+            if (!Listed(path)) return (null, new[] { new SceneFault(name, null, null, null, "the scene file does not exist") });
             string text;
             try
             {
@@ -87,12 +83,20 @@ public sealed class FileSceneCatalog : ISceneCatalog
             }
             catch (TextFileException e)
             {
-                faults.Add(new SceneFault(name, null, null, null, $"the scene file cannot be read: {e.Reason}"));
-                continue;
+                return (null, new[] { new SceneFault(name, null, null, null, $"the scene file cannot be read: {e.Reason}") });
             }
             var reader = new SceneFileReader(registry, ReadShared);
             var scene = reader.Read(name, text);
-            faults.AddRange(reader.Faults);
+            return (scene, reader.Faults);
+        }
+
+        // The scenes are read side by side (each reader is its own; the registry is only read), and
+        // their scenes and faults are taken in build order, so the result is the same as one by one.
+        var reads = names.Select(name => Task.Run(() => ReadScene(name))).ToArray();
+        foreach (var read in reads)
+        {
+            var (scene, sceneFaults) = read.GetAwaiter().GetResult();
+            faults.AddRange(sceneFaults);
             if (scene is not null) scenes.Add(scene);
         }
         return (scenes, faults);

@@ -55,7 +55,7 @@ internal static class SceneBuilder
             var behaviours = obj.Components.OfType<Behaviour>().ToList();
             for (var i = 0; i < d.Behaviours.Count; i++)
                 foreach (var field in d.Behaviours[i].Fields)
-                    field.Field.SetValue(behaviours[i], field.Resolve(context));
+                    field.Assign(behaviours[i], context);
             foreach (var link in d.Links) link(obj, context);
         }
     }

@@ -305,15 +305,14 @@ public sealed partial class SceneFileReader
                         if (resolve is not null) assignments.Add(new FieldAssignment(info, resolve));
                     }
             }
-            foreach (var (name, info) in type.Fields)
-                if (Attribute.IsDefined(info, typeof(RequiredAttribute)) && assignments.All(a => a.Field != info))
-                    Fault(shown, typeName, name, "must be set: the behaviour cannot work without it");
+            foreach (var info in type.RequiredFields)
+                if (assignments.All(a => a.Field != info))
+                    Fault(shown, typeName, info.Name, "must be set: the behaviour cannot work without it");
             foreach (var a in assignments)
-                if (a.Field.GetCustomAttributes(typeof(TemplateNeedsAttribute), false) is [TemplateNeedsAttribute needs] &&
-                    fields.TryGetProperty(a.Field.Name, out var named))
+                if (type.TemplateNeeds.TryGetValue(a.Field, out var needs) && fields.TryGetProperty(a.Field.Name, out var named))
                     foreach (var templateName in TemplateNames(named))
                         _pendingTemplateNeeds.Add(new PendingTemplateNeeds(templateName, needs, shown, typeName, a.Field.Name));
-            foreach (NeedsOnObjectAttribute needs in type.ClrType.GetCustomAttributes(typeof(NeedsOnObjectAttribute), true))
+            foreach (var needs in type.ObjectNeeds)
                 _pendingObjectNeeds.Add((def, needs, shown, typeName));
             var startsEnabled = !b.TryGetProperty("enabled", out var enabledEl) || (ReadBool(enabledEl, shown, typeName, "enabled") ?? true);
             def.Behaviours.Add(new BehaviourDefinition(type, assignments, startsEnabled));

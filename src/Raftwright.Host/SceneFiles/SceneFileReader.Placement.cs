@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -10,7 +11,7 @@ public sealed partial class SceneFileReader
     private readonly List<PendingPlacement> _pendingPlacements = new();
 
     /// <summary>The placement check a behaviour class declares, if any.</summary>
-    internal static Action<PlacementCheck>? FindPlacementCheck(Type behaviourType)
+    internal static Action<PlacementCheck>? FindPlacementCheck([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type behaviourType)
     {
         if (!typeof(IChecksPlacement).IsAssignableFrom(behaviourType)) return null;
         var method = behaviourType.GetMethod(nameof(IChecksPlacement.CheckPlacement), BindingFlags.Public | BindingFlags.Static, new[] { typeof(PlacementCheck) });

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -78,6 +77,8 @@ public sealed partial class SceneFileReader
         if (element is not null)
         {
             if (v.ValueKind != JsonValueKind.Array) { Fault(shown, behaviour, field, Wrong("a list")); return null; }
+            // A list's items go into the list its behaviour made (ListItems), which a list inside a list has not.
+            if (element.IsGenericType && element.GetGenericTypeDefinition() == typeof(List<>)) { Fault(shown, behaviour, field, "lists of lists cannot be set from a scene file"); return null; }
             var makers = new List<Func<BuildContext, object?>>();
             var index = 0;
             foreach (var item in v.EnumerateArray())
@@ -91,16 +92,11 @@ public sealed partial class SceneFileReader
             if (t.IsArray)
                 return ctx =>
                 {
-                    var array = Array.CreateInstance(element, makers.Count);
+                    var array = Array.CreateInstanceFromArrayType(t, makers.Count);
                     for (var i = 0; i < makers.Count; i++) array.SetValue(makers[i](ctx), i);
                     return array;
                 };
-            return ctx =>
-            {
-                var list = (IList)Activator.CreateInstance(t)!;
-                foreach (var m in makers) list.Add(m(ctx));
-                return list;
-            };
+            return ctx => new ListItems(makers.Select(m => m(ctx)).ToArray());
         }
         Fault(shown, behaviour, field, $"fields of type {t.Name} cannot be set from a scene file");
         return null;

@@ -27,6 +27,25 @@ public sealed class PlayerSettingsFileTests
         Assert.False(File.Exists(file.Path + ".new"));
     }
 
+    [Theory]
+    [InlineData("{ }")]
+    [InlineData("{ \"muted\": true }")]
+    [InlineData("{ \"windowWidth\": 1280, \"windowHeight\": 720, \"fullscreen\": true }")]
+    public void Values_the_file_leaves_out_keep_their_defaults(string text)
+    {
+        using var temp = new TempDirectory();
+        var (file, log) = Open(temp);
+        Directory.CreateDirectory(Path.GetDirectoryName(file.Path)!);
+        File.WriteAllText(file.Path, text);
+
+        var settings = file.Load();
+
+        // Music is on and the volume at its default unless the file says otherwise.
+        Assert.True(settings.Music);
+        Assert.Equal(PlayerSettings.DefaultVolume, settings.Volume);
+        Assert.Empty(log);
+    }
+
     [Fact]
     public void A_missing_file_gives_the_defaults_silently_and_is_not_written()
     {

@@ -1,7 +1,7 @@
 using Raftwright.Host.Scene;
 using Raftwright.Host.SceneFiles;
 
-namespace Raftwright.Bench;
+namespace Raftwright.Bench.MassBreak;
 
 /// <summary>A build list of one scene made in code.</summary>
 public sealed class SingleScene(SceneDefinition scene) : ISceneCatalog
