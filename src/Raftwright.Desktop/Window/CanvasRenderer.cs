@@ -56,11 +56,8 @@ internal sealed class CanvasRenderer
 
     private void AddWidget(GameHost host, UiElement element)
     {
-        var obj = element.Object;
-        var scale = obj.LossyScale;
-        var half = new Vector2(element.Size.X * MathF.Abs(scale.X), element.Size.Y * MathF.Abs(scale.Y)) / 2;
-        var centre = new Vector2(obj.Position.X, obj.Position.Y);
-        _widgets.Add((host.Screen.CanvasToWindow(centre - half), host.Screen.CanvasToWindow(centre + half)));
+        var (centre, size) = host.Screen.WidgetRect(element);
+        _widgets.Add((host.Screen.CanvasToWindow(centre - size / 2), host.Screen.CanvasToWindow(centre + size / 2)));
     }
 
     private void DrawWorldLabels(GameHost host, SceneObject? camera, SceneObject obj, int windowHeight)
@@ -138,15 +135,13 @@ internal sealed class CanvasRenderer
     }
 
     /// <summary>
-    /// The widget's rectangle in Raylib window pixels: centred on its object (canvas pixels, y up), sized
-    /// by its size and scale, through the host's canvas-to-window mapping, then flipped to y down.
+    /// The widget's rectangle in Raylib window pixels: where the host's screen geometry places it (its
+    /// object's position moved by its anchor, sized by its size and scale), then flipped to y down.
     /// </summary>
     public static Rectangle Place(GameHost host, UiElement element, int windowHeight)
     {
-        var obj = element.Object;
-        var scale = obj.LossyScale;
-        var canvasSize = new Vector2(element.Size.X * MathF.Abs(scale.X), element.Size.Y * MathF.Abs(scale.Y));
-        return Place(host, new Vector2(obj.Position.X, obj.Position.Y), canvasSize, windowHeight);
+        var (centre, size) = host.Screen.WidgetRect(element);
+        return Place(host, centre, size, windowHeight);
     }
 
     /// <summary>A canvas rectangle (centre and size in canvas pixels, y up) in Raylib window pixels.</summary>

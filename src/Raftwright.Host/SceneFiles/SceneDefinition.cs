@@ -24,4 +24,7 @@ public sealed class SceneDefinition
     public IReadOnlyDictionary<string, AnimationProfile> Profiles => ProfileTable;
     public NavigationArea Walkable { get; internal set; } = new();
     public Vector2? ReferenceResolution { get; internal set; }
+
+    /// <summary>How the scene's first canvas scales with the window.</summary>
+    public Ui.CanvasScaling CanvasScaling { get; internal set; } = Ui.CanvasScaling.ShorterSide;
 }
