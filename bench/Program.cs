@@ -35,6 +35,9 @@ public static class Program
             case ["screenshot", var name, var file]:
                 Environment.ExitCode = Screenshots.Run(name, file);
                 return;
+            case ["screenshot", var name, var file, var size] when Raftwright.Desktop.Cli.WindowSize.TryParse(size) is { } wh:
+                Environment.ExitCode = Screenshots.Run(name, file, wh);
+                return;
             case ["wholegame"]:
                 WholeGameBenchmarks.Run(Console.Out);
                 return;

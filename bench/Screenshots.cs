@@ -21,7 +21,7 @@ public static class Screenshots
 
     public static readonly string[] Names = { "intro", "target1", "guide", "harvest", "discovery", "upgrade", "warning", "bridge", "station", "backpackfull", "raft" };
 
-    public static int Run(string shot, string path)
+    public static int Run(string shot, string path, (int Width, int Height)? size = null)
     {
         using var bench = new BenchSession("raftwright-shot");
         var host = bench.Session.Host;
@@ -47,7 +47,7 @@ public static class Screenshots
             return 1;
         }
         var settings = Path.Combine(bench.Folder, "window.json");
-        return GameWindow.Run(host, new WindowRunOptions(2, path, null) { SettingsPath = settings });
+        return GameWindow.Run(host, new WindowRunOptions(2, path, null) { SettingsPath = settings, WindowSize = size ?? (540, 960) });
     }
 
     /// <summary>Whether the moment of the shot has come, and how many frames more to let pass.</summary>
