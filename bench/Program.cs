@@ -4,6 +4,7 @@ namespace Raftwright.Bench;
 /// Runs every benchmark once and prints its figures: dotnet run -c Release --project bench.
 /// With the argument "store", "massbreak", "island", "firstisland", "wholegame", "memory" or "window" only that benchmark runs, for quick repeated measurements
 /// ("memory N" plays N rounds instead of 100).
+/// "layout [DIR]" audits what covers what on the screen over a whole autoplay round at three window sizes.
 /// "screenshots DIR" remakes the first island's screenshots (under Xvfb where there is no display); "screenshot NAME FILE" makes one.
 /// </summary>
 public static class Program
@@ -37,6 +38,12 @@ public static class Program
                 return;
             case ["screenshot", var name, var file, var size] when Raftwright.Desktop.Cli.WindowSize.TryParse(size) is { } wh:
                 Environment.ExitCode = Screenshots.Run(name, file, wh);
+                return;
+            case ["layout"]:
+                LayoutBenchmarks.Run(Console.Out, Path.Combine(Path.GetTempPath(), "raftwright-layout"));
+                return;
+            case ["layout", var shots]:
+                LayoutBenchmarks.Run(Console.Out, shots);
                 return;
             case ["wholegame"]:
                 WholeGameBenchmarks.Run(Console.Out);

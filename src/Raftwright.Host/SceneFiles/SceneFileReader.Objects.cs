@@ -224,9 +224,10 @@ public sealed partial class SceneFileReader
         var colour = e.TryGetProperty("colour", out var c) ? ReadColour(c, shown, "text.colour") : Colour.White;
         var align = e.TryGetProperty("align", out var a) ? ReadEnum<TextAlignment>(a, shown, "text.align") ?? TextAlignment.Centre : TextAlignment.Centre;
         var inWorld = e.TryGetProperty("inWorld", out var w) && (ReadBool(w, shown, null, "text.inWorld") ?? false);
+        var floats = e.TryGetProperty("floats", out var fl) && (ReadBool(fl, shown, null, "text.floats") ?? false);
         var enabled = !e.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "text.enabled") ?? true);
         def.ComponentTypes.Add(typeof(UiText));
-        def.Components.Add(() => new UiText { Size = size, Text = value, FontSize = fontSize, Colour = colour, Alignment = align, InWorld = inWorld, Enabled = enabled });
+        def.Components.Add(() => new UiText { Size = size, Text = value, FontSize = fontSize, Colour = colour, Alignment = align, InWorld = inWorld, Floats = floats, Enabled = enabled });
     }
 
     private void ReadButton(JsonElement e, ObjectDefinition def, string shown, Scope scope)
