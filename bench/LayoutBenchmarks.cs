@@ -1,6 +1,7 @@
 using Raftwright.Desktop.Session;
 using Raftwright.Desktop.Window;
 using Raftwright.Game;
+using Raftwright.Game.Camera;
 using Raftwright.Host.Runtime;
 
 namespace Raftwright.Bench;
@@ -34,7 +35,10 @@ public static class LayoutBenchmarks
                     ended = timeline.IslandsFinished >= host.SceneCount - 1 && timeline.Events.Count > 0 && timeline.Events[^1].Kind == TimelineEventKind.IslandOpened;
                     pilot.BeforeFrame(frame);
                 },
-                _ => ended, MaximumFrames);
+                _ => ended,
+                // A panel that pauses the game is meant to cover him; a camera showcase looks elsewhere.
+                () => host.Time.TimeScale > 0 && (host.FindWithTag("Cameras")?.Get<CameraFollow>()?.GetFollowPlayer() ?? true),
+                MaximumFrames);
             if (result is null)
             {
                 Environment.ExitCode = 1;

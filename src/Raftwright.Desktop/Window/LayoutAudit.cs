@@ -21,9 +21,10 @@ public static class LayoutAudit
 
     /// <summary>
     /// Runs frames of a started host until <paramref name="roundOver"/> says so; <paramref name="beforeFrame"/>
-    /// feeds the input (the autopilot). Screenshots of the worst frames go to <paramref name="shotFolder"/>.
+    /// feeds the input (the autopilot); <paramref name="builderInView"/> says whether the builder is what the player
+    /// watches (not while a panel has paused the game, nor while the camera shows something else). Screenshots of the worst frames go to <paramref name="shotFolder"/>.
     /// </summary>
-    public static Result? Run(GameHost host, int width, int height, string shotFolder, Action<long> beforeFrame, Func<long, bool> roundOver, long maxFrames)
+    public static Result? Run(GameHost host, int width, int height, string shotFolder, Action<long> beforeFrame, Func<long, bool> roundOver, Func<bool> builderInView, long maxFrames)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
@@ -52,8 +53,7 @@ public static class LayoutAudit
                 beforeFrame(frame);
                 host.RunFrame(GameHost.HeadlessFrameSeconds);
                 layout.Build(host);
-                // A panel that pauses the game (a new material, the round's end) is meant to cover him.
-                var faults = LayoutFaults.Of(layout, builderMatters: host.Time.TimeScale > 0);
+                var faults = LayoutFaults.Of(layout, builderInView());
                 frames++;
                 if (faults.Overlaps > 0) overlapFrames++;
                 if (faults.Cut > 0) cutFrames++;
@@ -79,6 +79,7 @@ public static class LayoutAudit
     private static void Shoot(GameHost host, SceneRenderer scene, WorldResolution world, CanvasRenderer canvas, PauseOverlay pause, int width, int height, IEnumerable<string> paths)
     {
         Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
         world.Draw(width, height, (w, h) => scene.Draw(host, w, h));
         canvas.Draw(host, height);
         pause.DrawButton(host, height);

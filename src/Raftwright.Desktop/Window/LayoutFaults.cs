@@ -23,6 +23,8 @@ public sealed record LayoutFaults(int Overlaps, int Cut, int OverBuilder, IReadO
         for (var i = 0; i < texts.Count; i++)
         {
             var a = texts[i];
+            // A text wholly off the screen (a banner that has dropped away) is not seen at all.
+            if (!a.Box.Overlaps(new ScreenBox(System.Numerics.Vector2.Zero, layout.Window))) continue;
             if (!a.Box.InsideWindow(layout.Window))
             {
                 cut++;
@@ -38,6 +40,8 @@ public sealed record LayoutFaults(int Overlaps, int Cut, int OverBuilder, IReadO
             foreach (var panel in layout.Panels)
             {
                 if (panel.Image is { } image && PartOf(a.Text.Object, image.Object)) continue;
+                // A dim over the whole window is a backdrop for the panel on it, meant to darken everything.
+                if (panel.Box.Low.X <= 0.5f && panel.Box.Low.Y <= 0.5f && panel.Box.High.X >= layout.Window.X - 0.5f && panel.Box.High.Y >= layout.Window.Y - 0.5f) continue;
                 if (!a.Box.Overlaps(panel.Box)) continue;
                 overlaps++;
                 Note(notes, $"'{a.Text.Text}' ({Path(a.Text.Object)}) lies over the panel {(panel.Image is { } im ? Path(im.Object) : "of the pause button")}");

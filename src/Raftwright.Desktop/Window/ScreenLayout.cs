@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raftwright.Game.Inventory;
 using Raftwright.Host;
 using Raftwright.Host.Rendering;
 using Raftwright.Host.Scene;
@@ -101,9 +102,16 @@ public sealed class ScreenLayout
     private void CollectHud(GameHost host, SceneObject obj)
     {
         if (!obj.IsShownInHierarchy) return;
-        if (obj.Get<UiImage>() is { Enabled: true } image && image.Tint.A >= PanelAlpha)
+        // A flying icon is a moment's effect that passes over everything, not a panel.
+        if (obj.Get<UiImage>() is { Enabled: true } image && image.Tint.A >= PanelAlpha && obj.Get<ImageGo>() is null)
         {
             var box = HudBox(host, image);
+            // A marker that follows something in the world is placed like a world label.
+            if (obj.Get<FollowChest>() is not null)
+            {
+                Group(obj, world: false, floating: true).Images.Add((image, box));
+                goto children;
+            }
             // A floating message's backing moves with its text.
             if (FloatingChild(obj) is not null) Group(obj, world: false, floating: true).Images.Add((image, box));
             else
@@ -127,6 +135,7 @@ public sealed class ScreenLayout
                 _fixed.Add(laid.Box);
             }
         }
+        children:
         for (var i = 0; i < obj.ChildCount; i++) CollectHud(host, obj.GetChild(i));
     }
 
@@ -227,13 +236,18 @@ public sealed class ScreenLayout
                 LeaveOut(group);
                 continue;
             }
+            // What floats over the HUD (messages, markers) keeps off the builder too.
+            if (!group.World && Builder is { } builder) placed.Add(builder);
             var by = FreePlace(box, placed, window);
+            if (!group.World && Builder is not null) placed.RemoveAt(placed.Count - 1);
             if (by is null && group.Texts.Count > 0)
             {
                 // Shorten: a label a fifth smaller, about its centre, may fit where the whole one does not.
                 group.Shrink(0.8f, this);
                 box = group.Box;
+                if (!group.World && Builder is { } again) placed.Add(again);
                 by = FreePlace(box, placed, window);
+                if (!group.World && Builder is not null) placed.RemoveAt(placed.Count - 1);
             }
             if (by is not { } move)
             {
