@@ -2,6 +2,7 @@ using Raftwright.Desktop.Session;
 using Raftwright.Desktop.Window;
 using Raftwright.Game;
 using Raftwright.Game.Camera;
+using Raftwright.Game.Hud;
 using Raftwright.Host.Runtime;
 
 namespace Raftwright.Bench;
@@ -37,7 +38,9 @@ public static class LayoutBenchmarks
                 },
                 _ => ended,
                 // A panel that pauses the game is meant to cover him; a camera showcase looks elsewhere.
-                () => host.Time.TimeScale > 0 && (host.FindWithTag("Cameras")?.Get<CameraFollow>()?.GetFollowPlayer() ?? true),
+                () => host.Time.TimeScale > 0 && (host.FindWithTag("Cameras")?.Get<CameraFollow>()?.GetFollowPlayer() ?? true) &&
+                      !host.FindAllWithTag(InfoController.PanelTag).Any(p => p.Get<InfoController>() is not null),
+                obj => obj.Get<InfoController>() is not null || obj.Parent?.Get<RoundEndPanel>()?._Panel == obj,
                 MaximumFrames);
             if (result is null)
             {

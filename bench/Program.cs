@@ -4,8 +4,9 @@ namespace Raftwright.Bench;
 /// Runs every benchmark once and prints its figures: dotnet run -c Release --project bench.
 /// With the argument "store", "massbreak", "island", "firstisland", "wholegame", "memory" or "window" only that benchmark runs, for quick repeated measurements
 /// ("memory N" plays N rounds instead of 100).
+/// "uncapped" counts the window's frames a second with no cap against a minimal Raylib-cs window.
 /// "layout [DIR]" audits what covers what on the screen over a whole autoplay round at three window sizes.
-/// "screenshots DIR" remakes the first island's screenshots (under Xvfb where there is no display); "screenshot NAME FILE" makes one.
+/// "screenshots DIR" remakes the screenshots, portrait and landscape (under Xvfb where there is no display); "screenshot NAME FILE [WxH]" makes one.
 /// </summary>
 public static class Program
 {
@@ -23,6 +24,9 @@ public static class Program
             case ["window"]:
                 WindowBenchmarks.Run(Console.Out);
                 return;
+            case ["uncapped"]:
+                UncappedBenchmarks.Run(Console.Out);
+                return;
             case ["island"]:
                 HarvestBenchmarks.IslandUnderAutopilot(Console.Out);
                 return;
@@ -30,8 +34,7 @@ public static class Program
                 FirstIslandBenchmarks.Run(Console.Out);
                 return;
             case ["screenshots", var folder]:
-                foreach (var name in Screenshots.Names)
-                    if (Screenshots.Run(name, Path.Combine(folder, "island1-" + name + ".png")) != 0) Environment.ExitCode = 1;
+                Environment.ExitCode = Screenshots.RunAll(folder);
                 return;
             case ["screenshot", var name, var file]:
                 Environment.ExitCode = Screenshots.Run(name, file);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raftwright.Host;
+using Raftwright.Host.Scene;
 using Raylib_cs;
 
 namespace Raftwright.Desktop.Window;
@@ -24,7 +25,7 @@ public static class LayoutAudit
     /// feeds the input (the autopilot); <paramref name="builderInView"/> says whether the builder is what the player
     /// watches (not while a panel has paused the game, nor while the camera shows something else). Screenshots of the worst frames go to <paramref name="shotFolder"/>.
     /// </summary>
-    public static Result? Run(GameHost host, int width, int height, string shotFolder, Action<long> beforeFrame, Func<long, bool> roundOver, Func<bool> builderInView, long maxFrames)
+    public static Result? Run(GameHost host, int width, int height, string shotFolder, Action<long> beforeFrame, Func<long, bool> roundOver, Func<bool> builderInView, Func<SceneObject, bool> isModal, long maxFrames)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
@@ -53,7 +54,7 @@ public static class LayoutAudit
                 beforeFrame(frame);
                 host.RunFrame(GameHost.HeadlessFrameSeconds);
                 layout.Build(host);
-                var faults = LayoutFaults.Of(layout, builderInView());
+                var faults = LayoutFaults.Of(layout, builderInView(), isModal);
                 frames++;
                 if (faults.Overlaps > 0) overlapFrames++;
                 if (faults.Cut > 0) cutFrames++;

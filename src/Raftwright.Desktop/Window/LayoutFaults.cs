@@ -14,9 +14,18 @@ public sealed record LayoutFaults(int Overlaps, int Cut, int OverBuilder, IReadO
     /// Checks a layout. A text is part of a panel under which it sits in the tree (a card's texts, a
     /// bar's label over its fill); texts side by side under one parent are one label ("13", "/", "20").
     /// With <paramref name="builderMatters"/> false (a panel has paused the game) nothing counts as over the builder.
+    /// A modal panel (<paramref name="isModal"/>: a new material, the round's end) lies over the HUD by
+    /// design, so only what is in it is checked against itself and the window's edge.
     /// </summary>
-    public static LayoutFaults Of(ScreenLayout layout, bool builderMatters = true)
+    public static LayoutFaults Of(ScreenLayout layout, bool builderMatters = true, Func<SceneObject, bool>? isModal = null)
     {
+        bool InModal(SceneObject? obj)
+        {
+            if (isModal is null) return false;
+            for (var o = obj; o is not null; o = o.Parent)
+                if (isModal(o)) return true;
+            return false;
+        }
         var notes = new List<string>();
         int overlaps = 0, cut = 0, over = 0;
         var texts = layout.Texts;
@@ -34,12 +43,14 @@ public sealed record LayoutFaults(int Overlaps, int Cut, int OverBuilder, IReadO
             {
                 var b = texts[j];
                 if (a.Text.Object.Parent == b.Text.Object.Parent || !a.Box.Overlaps(b.Box)) continue;
+                if (InModal(a.Text.Object) != InModal(b.Text.Object)) continue;
                 overlaps++;
                 Note(notes, $"'{a.Text.Text}' ({Path(a.Text.Object)}) overlaps '{b.Text.Text}' ({Path(b.Text.Object)})");
             }
             foreach (var panel in layout.Panels)
             {
                 if (panel.Image is { } image && PartOf(a.Text.Object, image.Object)) continue;
+                if (InModal(a.Text.Object) != InModal(panel.Image?.Object)) continue;
                 // A dim over the whole window is a backdrop for the panel on it, meant to darken everything.
                 if (panel.Box.Low.X <= 0.5f && panel.Box.Low.Y <= 0.5f && panel.Box.High.X >= layout.Window.X - 0.5f && panel.Box.High.Y >= layout.Window.Y - 0.5f) continue;
                 if (!a.Box.Overlaps(panel.Box)) continue;

@@ -22,8 +22,11 @@ public sealed class ScreenLayout
     /// <summary>Images fainter than this are a glow or a watermark, not a panel that hides what is under it.</summary>
     public const float PanelAlpha = 0.3f;
 
-    /// <summary>Pixels kept between a moved label and what it moved away from.</summary>
-    private const float Gap = 4f;
+    /// <summary>Pixels kept at least between a moved label and what it moved away from.</summary>
+    private const float Gap = 6f;
+
+    /// <summary>The room kept beside a moved label: a third of its height, so two labels side by side read as two.</summary>
+    private static float GapFor(ScreenBox box) => MathF.Max(Gap, box.Size.Y / 3);
 
     private const int PlacementRounds = 6;
 
@@ -298,10 +301,11 @@ public sealed class ScreenLayout
                     continue;
                 }
                 // Beside, above or below what is in the way, then back into the window.
+                var gap = GapFor(box);
                 foreach (var step in new[]
                          {
-                             new Vector2(blocker.High.X + Gap - at.Low.X, 0), new Vector2(blocker.Low.X - Gap - at.High.X, 0),
-                             new Vector2(0, blocker.High.Y + Gap - at.Low.Y), new Vector2(0, blocker.Low.Y - Gap - at.High.Y),
+                             new Vector2(blocker.High.X + gap - at.Low.X, 0), new Vector2(blocker.Low.X - gap - at.High.X, 0),
+                             new Vector2(0, blocker.High.Y + gap - at.Low.Y), new Vector2(0, blocker.Low.Y - gap - at.High.Y),
                          })
                 {
                     var candidate = by + step;
@@ -318,7 +322,7 @@ public sealed class ScreenLayout
 
     /// <summary>A nudge reaches at most about two heights of the label up or down, or its width sideways.</summary>
     private static bool TooFar(Vector2 move, ScreenBox box) =>
-        MathF.Abs(move.X) > MathF.Max(box.Size.X, 2.5f * box.Size.Y) + Gap || MathF.Abs(move.Y) > 2.5f * box.Size.Y + Gap;
+        MathF.Abs(move.X) > MathF.Max(box.Size.X, 2.5f * box.Size.Y) + GapFor(box) || MathF.Abs(move.Y) > 2.5f * box.Size.Y + GapFor(box);
 
     private static float Cost(Vector2 move) => MathF.Abs(move.X) + 1.5f * MathF.Abs(move.Y);
 
