@@ -22,6 +22,7 @@ internal sealed class CanvasRenderer
     private readonly TextPainter _text = new();
     private readonly List<(SceneObject Canvas, int Order, int Index)> _canvases = new();
     private readonly Dictionary<UiText, LaidText> _laidTexts = new();
+    private readonly FlightShifts _flights = new();
 
     public CanvasRenderer() => Layout = new ScreenLayout(_text.Measure);
 
@@ -36,6 +37,7 @@ internal sealed class CanvasRenderer
         Layout.Build(host);
         _laidTexts.Clear();
         foreach (var t in Layout.Texts) _laidTexts[t.Text] = t;
+        _flights.BeginFrame();
 
         _canvases.Clear();
         for (var i = 0; i < host.Roots.Count; i++)
@@ -55,6 +57,7 @@ internal sealed class CanvasRenderer
 
         foreach (var (canvas, _, _) in _canvases)
             DrawTree(host, canvas, windowHeight);
+        _flights.EndFrame();
     }
 
     private void DrawLaid(LaidText text, int windowHeight)
@@ -74,7 +77,7 @@ internal sealed class CanvasRenderer
         if (image is { Enabled: true } && !leftOut)
         {
             var rect = Place(host, image, windowHeight);
-            var moved = Layout.MovedBy(obj);
+            var moved = Layout.MovedBy(obj) + _flights.Offset(host, Layout, obj);
             PictureDrawer.Draw(image, new Rectangle(rect.X + moved.X, rect.Y - moved.Y, rect.Width, rect.Height), host.Screen.Scale);
             WidgetCount++;
         }
