@@ -62,7 +62,7 @@ internal sealed class CanvasRenderer
 
     private void DrawLaid(LaidText text, int windowHeight)
     {
-        _text.Draw(text.Text.Text, ToRaylib(text.Frame, windowHeight), text.PixelSize, text.Text.Colour, text.Text.Alignment);
+        _text.Draw(text.Shown, ToRaylib(text.Frame, windowHeight), text.PixelSize, text.Text.Colour, text.Text.Alignment);
         WidgetCount++;
     }
 

@@ -188,18 +188,23 @@ public sealed class ScreenLayout
         return group;
     }
 
-    /// <summary>A text in its box: shrunk until its widest line fits the box's width, and the part of the box its lines cover.</summary>
+    /// <summary>
+    /// A text in its box: a box tall enough for several lines takes the text in lines broken between
+    /// words (a description); then the text shrinks until it fits the box (a one-line box never wraps:
+    /// "+285 XP" stays one line); and the part of the box its lines cover.
+    /// </summary>
     private LaidText Fitted(UiText text, ScreenBox box, float scale, bool world, bool floating)
     {
         var size = text.FontSize * scale;
-        var covered = Covered(text.Text, size);
         var width = box.Size.X;
-        if (covered.X > width && width > 0)
+        var shown = box.Size.Y >= 2.4f * size ? Wrapped(text.Text, width, size) : text.Text;
+        var covered = Covered(shown, size);
+        for (var attempt = 0; attempt < 4 && width > 0 && (covered.X > width || (covered.Y > box.Size.Y && shown.Contains('\n'))); attempt++)
         {
-            size *= width / covered.X;
-            covered = Covered(text.Text, size);
-            // The font's spacing rounds; one more step makes sure it fits.
-            if (covered.X > width) { size *= width / covered.X; covered = Covered(text.Text, size); }
+            var by = MathF.Min(covered.X > width ? width / covered.X : 1f, covered.Y > box.Size.Y && shown.Contains('\n') ? box.Size.Y / covered.Y : 1f);
+            // The font's spacing rounds; the next round makes sure it fits.
+            size *= MathF.Min(by, 0.99f);
+            covered = Covered(shown, size);
         }
         var x = text.Alignment switch
         {
@@ -208,7 +213,29 @@ public sealed class ScreenLayout
             _ => box.Centre.X - covered.X / 2,
         };
         var low = new Vector2(x, box.Centre.Y - covered.Y / 2);
-        return new LaidText(text, new ScreenBox(low, low + covered), box, size, world, floating);
+        return new LaidText(text, new ScreenBox(low, low + covered), box, size, world, floating) { Shown = shown };
+    }
+
+    /// <summary>The text with line breaks between words where a line would be wider than the box.</summary>
+    private string Wrapped(string text, float width, float size)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var attempt = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && _measure(attempt, size).X > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = attempt;
+            }
+            lines.Add(line);
+        }
+        return string.Join('\n', lines);
     }
 
     private Vector2 Covered(string text, float size)
@@ -385,7 +412,7 @@ public sealed class ScreenLayout
             {
                 var t = Texts[i];
                 var size = t.PixelSize * by;
-                var covered = layout.Covered(t.Text.Text, size);
+                var covered = layout.Covered(t.Shown, size);
                 var at = centre + (t.Box.Centre - centre) * by;
                 Texts[i] = t with { Box = ScreenBox.Around(at, covered), Frame = ScreenBox.Around(centre + (t.Frame.Centre - centre) * by, t.Frame.Size * by), PixelSize = size };
             }
@@ -405,4 +432,8 @@ public readonly record struct LaidPanel(UiImage? Image, ScreenBox Box, bool Worl
 /// A text as placed: <see cref="Box"/> is what its letters cover, <see cref="Frame"/> the widget's box
 /// it is aligned in, <see cref="PixelSize"/> the size it is drawn at (shrunk to fit its box).
 /// </summary>
-public readonly record struct LaidText(UiText Text, ScreenBox Box, ScreenBox Frame, float PixelSize, bool World, bool Floating);
+public readonly record struct LaidText(UiText Text, ScreenBox Box, ScreenBox Frame, float PixelSize, bool World, bool Floating)
+{
+    /// <summary>The text as drawn, with the line breaks of a box that holds several lines.</summary>
+    public string Shown { get; init; } = Text.Text;
+}
