@@ -109,8 +109,8 @@ public sealed class ScreenLayout
         if (obj.Get<UiImage>() is { Enabled: true } image && image.Tint.A >= PanelAlpha && obj.Get<ImageGo>() is null)
         {
             var box = HudBox(host, image);
-            // A marker that follows something in the world is placed like a world label.
-            if (obj.Get<FollowChest>() is not null)
+            // A marker that follows something in the world, or a sign that floats, is placed like a world label.
+            if (obj.Get<FollowChest>() is not null || image.Floats)
             {
                 Group(obj, world: false, floating: true).Images.Add((image, box));
                 goto children;

@@ -211,8 +211,9 @@ public sealed partial class SceneFileReader
         var direction = e.TryGetProperty("fillDirection", out var fd) ? ReadEnum<FillDirection>(fd, shown, "image.fillDirection") ?? FillDirection.LeftToRight : FillDirection.LeftToRight;
         var enabled = !e.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "image.enabled") ?? true);
         var corner = e.TryGetProperty("corner", out var co) ? ReadFloat(co, shown, null, "image.corner") ?? 0f : 0f;
+        var floats = e.TryGetProperty("floats", out var fl) && (ReadBool(fl, shown, null, "image.floats") ?? false);
         def.ComponentTypes.Add(typeof(UiImage));
-        def.Components.Add(() => new UiImage { Size = size, Picture = picture, Tint = tint, Filled = filled, FillAmount = fill, FillDirection = direction, Enabled = enabled, CornerRadius = corner });
+        def.Components.Add(() => new UiImage { Size = size, Picture = picture, Tint = tint, Filled = filled, FillAmount = fill, FillDirection = direction, Enabled = enabled, CornerRadius = corner, Floats = floats });
     }
 
     private void ReadText(JsonElement e, ObjectDefinition def, string shown)

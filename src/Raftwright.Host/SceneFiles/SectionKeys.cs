@@ -8,7 +8,7 @@ internal static class SectionKeys
     public static readonly string[] Body = { "kinematic", "gravity", "mass", "lock", "lockRotation" };
     public static readonly string[] Canvas = { "referenceResolution", "sortOrder", "match" };
     public static readonly string[] Anchor = { "to", "pivot", "offset" };
-    public static readonly string[] Image = { "size", "picture", "tint", "filled", "fill", "fillDirection", "enabled", "corner" };
+    public static readonly string[] Image = { "size", "picture", "tint", "filled", "fill", "fillDirection", "enabled", "corner", "floats" };
     public static readonly string[] Text = { "size", "text", "fontSize", "colour", "align", "inWorld", "floats", "enabled" };
     public static readonly string[] Button = { "size", "pressable", "onPress" };
     public static readonly string[] Press = { "object", "behaviour", "operation", "argument" };
