@@ -112,7 +112,9 @@ public sealed class ScreenLayout
             // A marker that follows something in the world, or a sign that floats, is placed like a world label.
             if (obj.Get<FollowChest>() is not null || image.Floats)
             {
-                Group(obj, world: false, floating: true).Images.Add((image, box));
+                var group = Group(obj, world: false, floating: true);
+                group.Images.Add((image, box));
+                group.FollowsWorld = obj.Get<FollowChest>() is not null;
                 goto children;
             }
             // A floating message's backing moves with its text.
@@ -261,7 +263,7 @@ public sealed class ScreenLayout
             if (group.Texts.Count == 0 && group.Images.Count == 0) continue;
             var box = group.Box;
             // A label whose place is out of sight (or behind the camera) would point at nothing the player can see.
-            if (group.World && (group.Behind || box.Centre.X < 0 || box.Centre.X > window.X || box.Centre.Y < 0 || box.Centre.Y > window.Y))
+            if ((group.World || group.FollowsWorld) && (group.Behind || box.Centre.X < 0 || box.Centre.X > window.X || box.Centre.Y < 0 || box.Centre.Y > window.Y))
             {
                 LeaveOut(group);
                 continue;
@@ -391,6 +393,9 @@ public sealed class ScreenLayout
         public bool World { get; } = world;
         public bool Floating { get; } = floating;
         public bool Behind { get; set; }
+
+        /// <summary>A HUD marker over something in the world (the chest's): out of sight with it.</summary>
+        public bool FollowsWorld { get; set; }
         public List<(UiImage Image, ScreenBox Box)> Images { get; } = new();
         public List<LaidText> Texts { get; } = new();
 
