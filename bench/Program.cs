@@ -8,7 +8,9 @@ namespace Raftwright.Bench;
 /// ("memory N" plays N rounds instead of 100).
 /// "startup" times the first frame of the release build against a minimal window program (under a display).
 /// "icons DIR" paints the game's icon files (src/Raftwright.Desktop/Icon/files holds them).
-/// "screenshots DIR" remakes the first island's screenshots (under Xvfb where there is no display); "screenshot NAME FILE" makes one;
+/// "uncapped" counts the window's frames a second with no cap against a minimal Raylib-cs window.
+/// "layout [DIR]" audits what covers what on the screen over a whole autoplay round at three window sizes.
+/// "screenshots DIR" remakes the screenshots, portrait and landscape (under Xvfb where there is no display); "screenshot NAME FILE [WxH]" makes one.
 /// "moment NAME FILE" makes one of the mainland's big moments (levelup, lock-open, car-leaving, restart-confirm).
 /// </summary>
 public static class Program
@@ -27,6 +29,9 @@ public static class Program
             case ["window"]:
                 WindowBenchmarks.Run(Console.Out);
                 return;
+            case ["uncapped"]:
+                UncappedBenchmarks.Run(Console.Out);
+                return;
             case ["island"]:
                 HarvestBenchmarks.IslandUnderAutopilot(Console.Out);
                 return;
@@ -34,14 +39,22 @@ public static class Program
                 FirstIslandBenchmarks.Run(Console.Out);
                 return;
             case ["screenshots", var folder]:
-                foreach (var name in Screenshots.Names)
-                    if (Screenshots.Run(name, Path.Combine(folder, "island1-" + name + ".png")) != 0) Environment.ExitCode = 1;
+                Environment.ExitCode = Screenshots.RunAll(folder);
                 return;
             case ["moment", var name, var file]:
                 Environment.ExitCode = MomentScreenshots.Run(name, file);
                 return;
             case ["screenshot", var name, var file]:
                 Environment.ExitCode = Screenshots.Run(name, file);
+                return;
+            case ["screenshot", var name, var file, var size] when Raftwright.Desktop.Cli.WindowSize.TryParse(size) is { } wh:
+                Environment.ExitCode = Screenshots.Run(name, file, wh);
+                return;
+            case ["layout"]:
+                LayoutBenchmarks.Run(Console.Out, Path.Combine(Path.GetTempPath(), "raftwright-layout"));
+                return;
+            case ["layout", var shots]:
+                LayoutBenchmarks.Run(Console.Out, shots);
                 return;
             case ["startup"]:
                 Environment.ExitCode = StartupBenchmarks.Run(Console.Out);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raftwright.Desktop.Session;
 using Raftwright.Desktop.Window;
+using Raftwright.Game.Building;
 using Raftwright.Game.Camera;
 using Raftwright.Game.Progress;
 using Raftwright.Host;
@@ -11,17 +12,38 @@ using Raftwright.Host.Ui;
 namespace Raftwright.Bench;
 
 /// <summary>
-/// Remakes the first island's screenshots for docs/: the autopilot plays headless from an empty save
-/// (seed 12345, so every run shows the same moment) until the moment a shot is about, and then the
-/// window draws that very state.
+/// Remakes the screenshots for docs/: the autopilot plays headless from an empty save (seed 12345, so
+/// every run shows the same moment) until the moment a shot is about, and then the window draws that
+/// very state: the first island's portrait set at 540 × 960, and the landscape set (the start, a
+/// harvest, a station, the upgrade panel, a lock opening on the mainland, the car) at 1280 × 720 and
+/// 1920 × 1080.
 /// </summary>
 public static class Screenshots
 {
     private const long MostFrames = 40L * 60 * 60;
 
-    public static readonly string[] Names = { "intro", "target1", "guide", "harvest", "discovery", "upgrade", "warning", "bridge", "station", "backpackfull", "raft" };
+    public static readonly string[] Names = { "intro", "target1", "guide", "harvest", "discovery", "upgrade", "warning", "bridge", "station", "backpackfull", "raft", "lock", "car" };
 
-    public static int Run(string shot, string path)
+    /// <summary>The shots made in landscape windows, and the sizes they are made at.</summary>
+    public static readonly string[] LandscapeNames = { "intro", "harvest", "station", "upgrade", "lock", "car" };
+
+    public static readonly (int Width, int Height)[] LandscapeSizes = { (1280, 720), (1920, 1080) };
+
+    private const int Mainland = 2;
+
+    /// <summary>Remakes every shot: the portrait set of the first island, then the landscape set at each size.</summary>
+    public static int RunAll(string folder)
+    {
+        var failed = 0;
+        foreach (var name in Names.Where(n => n is not ("lock" or "car")))
+            if (Run(name, Path.Combine(folder, "island1-" + name + ".png")) != 0) failed++;
+        foreach (var (width, height) in LandscapeSizes)
+            foreach (var name in LandscapeNames)
+                if (Run(name, Path.Combine(folder, $"landscape-{width}x{height}-{name}.png"), (width, height)) != 0) failed++;
+        return failed == 0 ? 0 : 1;
+    }
+
+    public static int Run(string shot, string path, (int Width, int Height)? size = null)
     {
         using var bench = new BenchSession("raftwright-shot");
         var host = bench.Session.Host;
@@ -47,7 +69,7 @@ public static class Screenshots
             return 1;
         }
         var settings = Path.Combine(bench.Folder, "window.json");
-        return GameWindow.Run(host, new WindowRunOptions(2, path, null) { SettingsPath = settings });
+        return GameWindow.Run(host, new WindowRunOptions(2, path, null) { SettingsPath = settings, WindowSize = size ?? (540, 960) });
     }
 
     /// <summary>Whether the moment of the shot has come, and how many frames more to let pass.</summary>
@@ -70,6 +92,10 @@ public static class Screenshots
             "bridge" => store.GetFloat(ProgressKeys.BridgeLvl) >= 3 && player is { Position.Z: > 9 and < 12 } && following ? 0 : null,
             "backpackfull" => frame > 900 && following && host.FindWithTag("BackpackController")?.Get<Raftwright.Game.Inventory.BackpackController>()?.CheckEmptyAll() == -1 ? 15 : null,
             "raft" => host.ActiveSceneIndex == 1 && player?.Parent is not null ? 50 : null,
+            // The camera flies over to the first area as its gate gives way.
+            "lock" => host.ActiveSceneIndex == Mainland && store.GetInt(ProgressKeys.LockIndex) >= 1 ? 90 : null,
+            // Seated in the finished car (the arrival's raft carries him too, so the seat is told by its finish).
+            "car" => host.ActiveSceneIndex == Mainland && player?.Parent is { } seat && seat.Children.Any(c => c.Get<CarTriggerFinish>() is not null) ? 40 : null,
             _ => throw new ArgumentException($"no shot '{shot}': one of {string.Join(", ", Names)}"),
         };
     }

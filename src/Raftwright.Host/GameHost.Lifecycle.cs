@@ -23,6 +23,7 @@ public sealed partial class GameHost
         ActiveSceneIndex = buildIndex;
         var canvas = definition.ReferenceResolution;
         if (canvas is { } size) Screen.SetReferenceResolution(size);
+        Screen.SetScaling(definition.CanvasScaling);
 
         var built = SceneBuilder.BuildScene(this, definition);
         Navigation = definition.Walkable.BindTo(built);

@@ -109,6 +109,7 @@ public static partial class LevelSchema
             ["camera"] = () => Section("camera", "a camera; the one tagged \"MainCamera\" draws the world"),
             ["animator"] = () => Section("animator", "an animator, optionally with a starting profile"),
             ["line"] = () => Section("line", "a line in the world between two points, drawn as a flat dashed band"),
+            ["anchor"] = () => Section("anchor", "what a widget holds on to when the window's shape differs from the canvas's reference"),
         };
         return Keys(SceneFormatKeys.Object, kinds, "a plain object", "name");
     }
@@ -257,6 +258,16 @@ public static partial class LevelSchema
             ["body.lockRotation"] = () => Bool("the body does not turn (default false)"),
             ["canvas.referenceResolution"] = () => Ref("vector2", "the canvas size in pixels, at least 1 × 1 (default [1080, 1920])"),
             ["canvas.sortOrder"] = () => Integer("later sort orders draw on top"),
+            ["canvas.match"] = () => new JsonObject { ["type"] = "number", ["minimum"] = 0, ["maximum"] = 1, ["description"] = "0 follows the window's width, 1 its height, between blends them (default: the shorter side)" },
+            ["anchor.to"] = () => new JsonObject
+            {
+                ["description"] = "the point or edge of the window it holds on to",
+                ["enum"] = new JsonArray(UiAnchor.Named.Keys.Select(k => (JsonNode)k).ToArray()),
+            },
+            ["anchor.pivot"] = () => Ref("vector2", "the point of the widget's own rectangle the offset reaches, [0, 0] bottom left to [1, 1] top right (default [0.5, 0.5])"),
+            ["anchor.offset"] = () => Ref("vector2", "canvas pixels from the anchor's point to the pivot; instead of a position"),
+            ["image.floats"] = () => Bool("a floating sign, placed by the layout step clear of other texts and the HUD (default false)"),
+            ["text.floats"] = () => Bool("a floating message, placed by the layout step clear of other texts and the HUD (default false)"),
             ["image.size"] = size,
             ["image.picture"] = () => Text("a picture name: a material name, \"Restart\", \"Chest\", …"),
             ["image.tint"] = () => Ref("colour"),

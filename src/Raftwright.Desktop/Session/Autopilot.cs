@@ -204,7 +204,7 @@ public sealed class Autopilot
         if (_frame - since < PanelReadingFrames || (_lastPanelPress.TryGetValue(panel, out var pressed) && _frame - pressed < PanelReadingFrames)) return true;
         var close = panel.GetInChildren<UiButton>();
         if (close is null) return false;
-        _host.Pointer.Feed(true, new Vector2(close.Object.Position.X, close.Object.Position.Y));
+        _host.Pointer.Feed(true, _host.Screen.WidgetRect(close).Centre);
         _pressingButton = true;
         _lastPanelPress[panel] = _frame;
         return true;
@@ -531,7 +531,7 @@ public sealed class Autopilot
             if (button is not { Pressable: true } || !AffordsOffer(upgrade) || _frame - _lastUpgradePress < UpgradePressFrames) continue;
             Release();
             Activity = "buying an upgrade";
-            _host.Pointer.Feed(true, new Vector2(upgrade.Object.Position.X, upgrade.Object.Position.Y));
+            _host.Pointer.Feed(true, _host.Screen.PlacedPosition(upgrade.Object));
             _pressingButton = true;
             _lastUpgradePress = _frame;
             return true;

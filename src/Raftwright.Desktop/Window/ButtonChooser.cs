@@ -60,7 +60,7 @@ public sealed class ButtonChooser
     // A button covered where its centre is (a greyed-out cover, a MAX badge) is chosen as that cover:
     // Enter then does what a click on it would, never reaching past the cover.
     private static bool IsOnTop(GameHost host, UiButton button) =>
-        host.ButtonAt(new System.Numerics.Vector2(button.Object.Position.X, button.Object.Position.Y)) == button;
+        host.ButtonAt(host.Screen.WidgetRect(button).Centre) == button;
 
     /// <summary>Moves the focus to the next (+1) or previous (−1) button of the panel, wrapping round.</summary>
     public void Move(int by)

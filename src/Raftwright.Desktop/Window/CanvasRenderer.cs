@@ -8,9 +8,11 @@ using Raylib_cs;
 namespace Raftwright.Desktop.Window;
 
 /// <summary>
-/// Draws the HUD: world-anchored labels first, then each canvas by its sort order, its widgets in tree
-/// order so later ones land on top. Widgets sit where the host's screen geometry puts them, the same
-/// mapping the host uses to decide what a press hits.
+/// Draws the HUD: world labels first, then each canvas by its sort order, its widgets in tree order so
+/// later ones land on top. Everything sits where this frame's <see cref="ScreenLayout"/> puts it: the
+/// widgets where the host's screen geometry puts them (the same mapping the host uses to decide what a
+/// press hits), texts at the size that fits their boxes, world labels and floating messages where the
+/// placement step found them room.
 /// </summary>
 internal sealed class CanvasRenderer
 {
@@ -19,14 +21,24 @@ internal sealed class CanvasRenderer
 
     private readonly TextPainter _text = new();
     private readonly List<(SceneObject Canvas, int Order, int Index)> _canvases = new();
-    private readonly List<(Vector2 Low, Vector2 High)> _widgets = new();
+    private readonly Dictionary<UiText, LaidText> _laidTexts = new();
+    private readonly FlightShifts _flights = new();
+
+    public CanvasRenderer() => Layout = new ScreenLayout(_text.Measure);
 
     public int WidgetCount { get; private set; }
+
+    /// <summary>The last frame's layout, as drawn.</summary>
+    public ScreenLayout Layout { get; }
 
     public void Draw(GameHost host, int windowHeight)
     {
         WidgetCount = 0;
-        var camera = host.FindWithTag("MainCamera");
+        Layout.Build(host);
+        _laidTexts.Clear();
+        foreach (var t in Layout.Texts) _laidTexts[t.Text] = t;
+        _flights.BeginFrame();
+
         _canvases.Clear();
         for (var i = 0; i < host.Roots.Count; i++)
             if (host.Roots[i] is { IsShownInHierarchy: true } root && root.Get<Canvas>() is { } canvas)
@@ -34,99 +46,48 @@ internal sealed class CanvasRenderer
         // List.Sort is not stable; canvases of one order keep their scene order.
         _canvases.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
 
-        // World labels are drawn under the HUD, so they must know where its widgets are first.
-        _widgets.Clear();
-        foreach (var (canvas, _, _) in _canvases) CollectWidgets(host, canvas);
-        for (var i = 0; i < host.Roots.Count; i++)
-            if (host.Roots[i] is { IsShownInHierarchy: true } root && root.Get<Canvas>() is null)
-                DrawWorldLabels(host, camera, root, windowHeight);
+        foreach (var panel in Layout.Panels)
+            if (panel is { World: true, Image: not null })
+            {
+                PictureDrawer.Draw(panel.Image!, ToRaylib(panel.Box, windowHeight), host.Screen.Scale);
+                WidgetCount++;
+            }
+        foreach (var text in Layout.Texts)
+            if (text.World) DrawLaid(text, windowHeight);
 
         foreach (var (canvas, _, _) in _canvases)
-            DrawTree(host, camera, canvas, windowHeight);
+            DrawTree(host, canvas, windowHeight);
+        _flights.EndFrame();
     }
 
-    /// <summary>The window corners (y up) of every widget the HUD shows: a backed image, or a line of text.</summary>
-    private void CollectWidgets(GameHost host, SceneObject obj)
+    private void DrawLaid(LaidText text, int windowHeight)
     {
-        if (!obj.IsShownInHierarchy) return;
-        if (obj.Get<UiImage>() is { Enabled: true } image && image.Tint.A > 0.05f) AddWidget(host, image);
-        if (obj.Get<UiText>() is { Enabled: true, InWorld: false } text && !string.IsNullOrEmpty(text.Text)) AddWidget(host, text);
-        for (var i = 0; i < obj.ChildCount; i++) CollectWidgets(host, obj.GetChild(i));
+        _text.Draw(text.Shown, ToRaylib(text.Frame, windowHeight), text.PixelSize, text.Text.Colour, text.Text.Alignment);
+        WidgetCount++;
     }
 
-    private void AddWidget(GameHost host, UiElement element)
-    {
-        var obj = element.Object;
-        var scale = obj.LossyScale;
-        var half = new Vector2(element.Size.X * MathF.Abs(scale.X), element.Size.Y * MathF.Abs(scale.Y)) / 2;
-        var centre = new Vector2(obj.Position.X, obj.Position.Y);
-        _widgets.Add((host.Screen.CanvasToWindow(centre - half), host.Screen.CanvasToWindow(centre + half)));
-    }
+    private static Rectangle ToRaylib(ScreenBox box, int windowHeight) =>
+        new(box.Low.X, windowHeight - box.High.Y, box.Size.X, box.Size.Y);
 
-    private void DrawWorldLabels(GameHost host, SceneObject? camera, SceneObject obj, int windowHeight)
+    private void DrawTree(GameHost host, SceneObject obj, int windowHeight)
     {
         if (!obj.IsShownInHierarchy) return;
         var image = obj.Get<UiImage>();
-        if (image is { Enabled: true }) DrawWorldImage(host, camera, image, windowHeight);
-        var text = obj.Get<UiText>();
-        if (text is { Enabled: true, InWorld: true }) DrawLabel(host, camera, text, windowHeight);
-        for (var i = 0; i < obj.ChildCount; i++) DrawWorldLabels(host, camera, obj.GetChild(i), windowHeight);
-    }
-
-    private void DrawTree(GameHost host, SceneObject? camera, SceneObject obj, int windowHeight)
-    {
-        if (!obj.IsShownInHierarchy) return;
-        var image = obj.Get<UiImage>();
-        if (image is { Enabled: true })
+        var leftOut = Layout.IsLeftOut(obj);
+        if (image is { Enabled: true } && !leftOut)
         {
-            PictureDrawer.Draw(image, Place(host, image, windowHeight), host.Screen.Scale);
+            var rect = Place(host, image, windowHeight);
+            var moved = Layout.MovedBy(obj) + _flights.Offset(host, Layout, obj);
+            PictureDrawer.Draw(image, new Rectangle(rect.X + moved.X, rect.Y - moved.Y, rect.Width, rect.Height), host.Screen.Scale);
             WidgetCount++;
         }
         var text = obj.Get<UiText>();
-        if (text is { Enabled: true })
-        {
-            if (text.InWorld) DrawLabel(host, camera, text, windowHeight);
-            else _text.Draw(text.Text, Place(host, text, windowHeight), text.FontSize * host.Screen.Scale, text.Colour, text.Alignment);
-            WidgetCount++;
-        }
+        if (text is { Enabled: true, InWorld: false } && _laidTexts.TryGetValue(text, out var laid)) DrawLaid(laid, windowHeight);
         var button = obj.Get<UiButton>();
         if (button is { Enabled: true }) DrawPressFlash(host, button, image, windowHeight);
         if (obj.Get<Particles>() is { } particles)
-            WidgetCount += ParticleDraws.DrawCanvas(particles, new Vector2(obj.Position.X, obj.Position.Y), host.Time.ScaledTime, host, windowHeight);
-        for (var i = 0; i < obj.ChildCount; i++) DrawTree(host, camera, obj.GetChild(i), windowHeight);
-    }
-
-    /// <summary>
-    /// A world label: drawn at its object's projection, the same size at any distance, kept whole in the
-    /// window and off the HUD.
-    /// </summary>
-    private void DrawLabel(GameHost host, SceneObject? camera, UiText text, int windowHeight)
-    {
-        if (camera is null) return;
-        var near = camera.Get<CameraLens>()?.Near ?? 0.1f;
-        var at = host.Screen.WorldToWindow(camera, text.Object.Position);
-        if (at.Z <= near) return;
-        var scale = host.Screen.Scale;
-        var size = text.Size * scale;
-        var pixelSize = text.FontSize * scale;
-        var measured = _text.Measure(text.Text, pixelSize);
-        var covered = new Vector2(MathF.Min(measured.X, size.X), MathF.Max(measured.Y, pixelSize));
-        if (WorldLabelPlacement.Place(host.Screen, new Vector2(at.X, at.Y), covered, _widgets) is not { } centre) return;
-        var box = new Rectangle(centre.X - size.X / 2, windowHeight - centre.Y - size.Y / 2, size.X, size.Y);
-        _text.Draw(text.Text, box, pixelSize, text.Colour, text.Alignment);
-        WidgetCount++;
-    }
-
-    /// <summary>An image outside any canvas (a node's health bar): a billboard at its object's projection.</summary>
-    private void DrawWorldImage(GameHost host, SceneObject? camera, UiImage image, int windowHeight)
-    {
-        if (camera is null) return;
-        var near = camera.Get<CameraLens>()?.Near ?? 0.1f;
-        var at = host.Screen.WorldToWindow(camera, image.Object.Position);
-        if (at.Z <= near) return;
-        var size = image.Size * host.Screen.Scale;
-        PictureDrawer.Draw(image, new Rectangle(at.X - size.X / 2, windowHeight - at.Y - size.Y / 2, size.X, size.Y), host.Screen.Scale);
-        WidgetCount++;
+            WidgetCount += ParticleDraws.DrawCanvas(particles, host.Screen.PlacedPosition(obj), host.Time.ScaledTime, host, windowHeight);
+        for (var i = 0; i < obj.ChildCount; i++) DrawTree(host, obj.GetChild(i), windowHeight);
     }
 
     private static void DrawPressFlash(GameHost host, UiButton button, UiImage? image, int windowHeight)
@@ -140,15 +101,13 @@ internal sealed class CanvasRenderer
     }
 
     /// <summary>
-    /// The widget's rectangle in Raylib window pixels: centred on its object (canvas pixels, y up), sized
-    /// by its size and scale, through the host's canvas-to-window mapping, then flipped to y down.
+    /// The widget's rectangle in Raylib window pixels: where the host's screen geometry places it (its
+    /// object's position moved by its anchor, sized by its size and scale), then flipped to y down.
     /// </summary>
     public static Rectangle Place(GameHost host, UiElement element, int windowHeight)
     {
-        var obj = element.Object;
-        var scale = obj.LossyScale;
-        var canvasSize = new Vector2(element.Size.X * MathF.Abs(scale.X), element.Size.Y * MathF.Abs(scale.Y));
-        return Place(host, new Vector2(obj.Position.X, obj.Position.Y), canvasSize, windowHeight);
+        var (centre, size) = host.Screen.WidgetRect(element);
+        return Place(host, centre, size, windowHeight);
     }
 
     /// <summary>A canvas rectangle (centre and size in canvas pixels, y up) in Raylib window pixels.</summary>

@@ -140,7 +140,7 @@ public static class GameWindow
                     case PauseItem.Quit: quitChosen = true; break;
                 }
             }
-            else if (pointer.WentDown && PauseMenu.ButtonContains(pointer.CanvasPosition))
+            else if (pointer.WentDown && PauseMenu.ButtonContains(host.Screen, pointer.CanvasPosition))
             {
                 pointer.KeepPress();
                 menu.Open(host);

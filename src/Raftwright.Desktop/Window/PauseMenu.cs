@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raftwright.Game.Progress;
 using Raftwright.Host;
+using Raftwright.Host.Rendering;
 
 namespace Raftwright.Desktop.Window;
 
@@ -112,9 +113,12 @@ public sealed class PauseMenu
         return offset < -ItemSize.X / 4 ? -1 : offset > ItemSize.X / 4 ? 1 : 0;
     }
 
-    public static bool ButtonContains(Vector2 canvasPoint)
+    /// <summary>Where the pause button stands: it holds on to the window's top left corner.</summary>
+    public static Vector2 ButtonPlace(ScreenGeometry screen) => screen.Anchored(ButtonCentre, new Vector2(0, 1));
+
+    public static bool ButtonContains(ScreenGeometry screen, Vector2 canvasPoint)
     {
-        var offset = Vector2.Abs(canvasPoint - ButtonCentre);
+        var offset = Vector2.Abs(canvasPoint - ButtonPlace(screen));
         return offset.X <= ButtonSize / 2 && offset.Y <= ButtonSize / 2;
     }
 }

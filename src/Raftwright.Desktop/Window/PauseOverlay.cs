@@ -19,7 +19,7 @@ internal sealed class PauseOverlay
 
     public void DrawButton(GameHost host, int windowHeight)
     {
-        var rect = CanvasRenderer.Place(host, PauseMenu.ButtonCentre, new Vector2(PauseMenu.ButtonSize), windowHeight);
+        var rect = CanvasRenderer.Place(host, PauseMenu.ButtonPlace(host.Screen), new Vector2(PauseMenu.ButtonSize), windowHeight);
         var scale = host.Screen.Scale;
         PictureDrawer.Plain(rect, ButtonBack, 28 * scale);
         // Two upright bars, the sign every player reads as pause.

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Raftwright.Desktop.Window;
 
 /// <summary>
-/// Writes text with Raylib's built-in font, scaled, wrapped to a box and aligned in it. Light text gets a
-/// dark outline so it reads over sky, sand and water alike.
+/// Writes text with Raylib's built-in font, scaled and aligned in a box; lines break only where the text
+/// says so (the screen layout shrinks a text that is too wide for its box instead). Light text gets a
+/// dark outline and a shadow so it reads over sky, sand, water and a bar's bright fill alike.
 /// </summary>
 internal sealed class TextPainter
 {
@@ -40,13 +41,14 @@ internal sealed class TextPainter
         if (string.IsNullOrEmpty(text) || pixelSize < 1 || colour.A <= 0.001f) return;
         var spacing = Spacing(pixelSize);
         var lineHeight = pixelSize * 1.2f;
-        Wrap(text, box.Width, pixelSize, spacing);
+        _lines.Clear();
+        _lines.AddRange(text.Split('\n'));
 
         var outlined = ColourMath.Luminance(colour) > 0.45f;
-        var outline = ColourMath.ToRaylib(new Colour(0.05f, 0.08f, 0.14f, 0.85f * colour.A));
-        var shadow = ColourMath.ToRaylib(new Colour(0f, 0f, 0f, 0.35f * colour.A));
+        var outline = ColourMath.ToRaylib(new Colour(0.05f, 0.08f, 0.14f, 0.9f * colour.A));
+        var shadow = ColourMath.ToRaylib(new Colour(0f, 0f, 0f, 0.45f * colour.A));
         var fill = ColourMath.ToRaylib(colour);
-        var thickness = MathF.Max(1f, pixelSize / 16f);
+        var thickness = MathF.Max(1.5f, pixelSize / 12f);
 
         var top = box.Y + (box.Height - lineHeight * _lines.Count) / 2 + (lineHeight - pixelSize) / 2;
         for (var i = 0; i < _lines.Count; i++)
@@ -73,30 +75,4 @@ internal sealed class TextPainter
     public Vector2 Measure(string text, float pixelSize) => Raylib.MeasureTextEx(Font, text, pixelSize, Spacing(pixelSize));
 
     private float Spacing(float pixelSize) => pixelSize / Font.BaseSize;
-
-    /// <summary>Breaks the text at its newlines, and between words where a line would overflow the box.</summary>
-    private void Wrap(string text, float maxWidth, float pixelSize, float spacing)
-    {
-        _lines.Clear();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (maxWidth <= 0 || Raylib.MeasureTextEx(Font, paragraph, pixelSize, spacing).X <= maxWidth)
-            {
-                _lines.Add(paragraph);
-                continue;
-            }
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var attempt = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Raylib.MeasureTextEx(Font, attempt, pixelSize, spacing).X > maxWidth)
-                {
-                    _lines.Add(line);
-                    line = word;
-                }
-                else line = attempt;
-            }
-            _lines.Add(line);
-        }
-    }
 }

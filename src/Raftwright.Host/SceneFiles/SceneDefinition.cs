@@ -41,4 +41,7 @@ public sealed class SceneDefinition
         return found?.Shown;
     }
     public Vector2? ReferenceResolution { get; internal set; }
+
+    /// <summary>How the scene's first canvas scales with the window.</summary>
+    public Ui.CanvasScaling CanvasScaling { get; internal set; } = Ui.CanvasScaling.ShorterSide;
 }

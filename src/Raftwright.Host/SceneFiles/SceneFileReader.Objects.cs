@@ -61,6 +61,7 @@ public sealed partial class SceneFileReader
         if (e.TryGetProperty("camera", out var camera)) ReadCamera(camera, def, shown);
         if (e.TryGetProperty("animator", out var animator)) ReadAnimator(animator, def, shown);
         if (e.TryGetProperty("line", out var line)) ReadLine(line, def, shown);
+        if (e.TryGetProperty("anchor", out var anchor)) ReadAnchor(anchor, e, def, shown);
         if (e.TryGetProperty("behaviours", out var behaviours)) ReadBehaviours(behaviours, def, shown, scope);
 
         if (e.TryGetProperty("children", out var children))
@@ -138,10 +139,67 @@ public sealed partial class SceneFileReader
         var resolution = e.TryGetProperty("referenceResolution", out var r) ? ReadVector2(r, shown, null, "canvas.referenceResolution") ?? new Vector2(1080, 1920) : new Vector2(1080, 1920);
         if (resolution.X < 1 || resolution.Y < 1) Fault(shown, null, "canvas.referenceResolution", "must be at least 1 × 1");
         var sort = e.TryGetProperty("sortOrder", out var so) ? ReadInt(so, shown, null, "canvas.sortOrder") ?? 0 : 0;
+        float? match = null;
+        if (e.TryGetProperty("match", out var m) && ReadFloat(m, shown, null, "canvas.match") is { } factor)
+        {
+            if (factor is < 0 or > 1) Fault(shown, null, "canvas.match", $"must lie between 0 (follow the width) and 1 (follow the height), found {factor}");
+            else match = factor;
+        }
         if (!isSceneRoot) Fault(shown, null, "canvas", "a canvas must be a top-level object of the scene");
-        _scene.ReferenceResolution ??= resolution;
+        var scaling = new CanvasScaling(match);
+        if (_scene.ReferenceResolution is null)
+        {
+            _scene.ReferenceResolution = resolution;
+            _scene.CanvasScaling = scaling;
+        }
         def.ComponentTypes.Add(typeof(Canvas));
-        def.Components.Add(() => new Canvas { ReferenceResolution = resolution, SortOrder = sort });
+        def.Components.Add(() => new Canvas { ReferenceResolution = resolution, SortOrder = sort, Scaling = scaling });
+    }
+
+    /// <summary>
+    /// What a widget holds on to (see <see cref="UiAnchor"/>). With an offset the object's position is
+    /// worked out from it: the anchor's point of the reference canvas, plus the offset, to the pivot.
+    /// </summary>
+    private void ReadAnchor(JsonElement e, JsonElement obj, ObjectDefinition def, string shown)
+    {
+        if (!ExpectObject(e, shown, "anchor", SectionKeys.Anchor)) return;
+        if (!e.TryGetProperty("to", out var to))
+        {
+            Fault(shown, null, "anchor.to", $"an anchor needs \"to\": one of {string.Join(", ", UiAnchor.Named.Keys)}");
+            return;
+        }
+        var name = ReadText(to, shown, null, "anchor.to");
+        if (name is null) return;
+        if (!UiAnchor.Named.TryGetValue(name, out var corners))
+        {
+            Fault(shown, null, "anchor.to", $"unknown anchor '{name}': one of {string.Join(", ", UiAnchor.Named.Keys)}");
+            return;
+        }
+        var pivot = e.TryGetProperty("pivot", out var pv) ? ReadVector2(pv, shown, null, "anchor.pivot") ?? new Vector2(0.5f) : new Vector2(0.5f);
+        if (pivot.X is < 0 or > 1 || pivot.Y is < 0 or > 1) Fault(shown, null, "anchor.pivot", "each part must lie between 0 and 1");
+        if (e.TryGetProperty("offset", out var of) && ReadVector2(of, shown, null, "anchor.offset") is { } offset)
+        {
+            if (obj.TryGetProperty("position", out _))
+                Fault(shown, null, "anchor.offset", "give the position or the anchor's offset, not both");
+            var reference = _scene.ReferenceResolution ?? new Vector2(1080, 1920);
+            var size = WidgetSize(obj);
+            var point = (corners.Min + corners.Max) / 2 * reference;
+            var at = point + offset + (new Vector2(0.5f) - pivot) * size;
+            def.Position = new Vector3(at, def.Position.Z);
+        }
+        def.ComponentTypes.Add(typeof(UiAnchor));
+        def.Components.Add(() => new UiAnchor { Min = corners.Min, Max = corners.Max, Pivot = pivot });
+    }
+
+    /// <summary>The size of an object's own widget as written (image, then button, then text), for its pivot.</summary>
+    private static Vector2 WidgetSize(JsonElement obj)
+    {
+        foreach (var section in new[] { "image", "button", "text" })
+            if (obj.TryGetProperty(section, out var w) && w.ValueKind == JsonValueKind.Object &&
+                w.TryGetProperty("size", out var s) && s.ValueKind == JsonValueKind.Array && s.GetArrayLength() == 2 &&
+                s.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number))
+                return new Vector2((float)s[0].GetDouble(), (float)s[1].GetDouble());
+        return Vector2.Zero;
     }
 
     private void ReadImage(JsonElement e, ObjectDefinition def, string shown)
@@ -155,8 +213,9 @@ public sealed partial class SceneFileReader
         var direction = e.TryGetProperty("fillDirection", out var fd) ? ReadEnum<FillDirection>(fd, shown, "image.fillDirection") ?? FillDirection.LeftToRight : FillDirection.LeftToRight;
         var enabled = !e.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "image.enabled") ?? true);
         var corner = e.TryGetProperty("corner", out var co) ? ReadFloat(co, shown, null, "image.corner") ?? 0f : 0f;
+        var floats = e.TryGetProperty("floats", out var fl) && (ReadBool(fl, shown, null, "image.floats") ?? false);
         def.ComponentTypes.Add(typeof(UiImage));
-        def.Components.Add(() => new UiImage { Size = size, Picture = picture, Tint = tint, Filled = filled, FillAmount = fill, FillDirection = direction, Enabled = enabled, CornerRadius = corner });
+        def.Components.Add(() => new UiImage { Size = size, Picture = picture, Tint = tint, Filled = filled, FillAmount = fill, FillDirection = direction, Enabled = enabled, CornerRadius = corner, Floats = floats });
     }
 
     private void ReadText(JsonElement e, ObjectDefinition def, string shown)
@@ -168,9 +227,10 @@ public sealed partial class SceneFileReader
         var colour = e.TryGetProperty("colour", out var c) ? ReadColour(c, shown, "text.colour") : Colour.White;
         var align = e.TryGetProperty("align", out var a) ? ReadEnum<TextAlignment>(a, shown, "text.align") ?? TextAlignment.Centre : TextAlignment.Centre;
         var inWorld = e.TryGetProperty("inWorld", out var w) && (ReadBool(w, shown, null, "text.inWorld") ?? false);
+        var floats = e.TryGetProperty("floats", out var fl) && (ReadBool(fl, shown, null, "text.floats") ?? false);
         var enabled = !e.TryGetProperty("enabled", out var en) || (ReadBool(en, shown, null, "text.enabled") ?? true);
         def.ComponentTypes.Add(typeof(UiText));
-        def.Components.Add(() => new UiText { Size = size, Text = value, FontSize = fontSize, Colour = colour, Alignment = align, InWorld = inWorld, Enabled = enabled });
+        def.Components.Add(() => new UiText { Size = size, Text = value, FontSize = fontSize, Colour = colour, Alignment = align, InWorld = inWorld, Floats = floats, Enabled = enabled });
     }
 
     private void ReadButton(JsonElement e, ObjectDefinition def, string shown, Scope scope)

@@ -10,4 +10,7 @@ public sealed class Canvas : Component
 
     /// <summary>Higher orders draw on top.</summary>
     public int SortOrder { get; set; }
+
+    /// <summary>How the canvas scales with the window's size.</summary>
+    public CanvasScaling Scaling { get; set; } = CanvasScaling.ShorterSide;
 }

@@ -12,11 +12,11 @@ public abstract class UiElement : Component
     /// <summary>A disabled widget is neither drawn nor pressed, while its object stays shown.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Whether a canvas point lies on the widget as the screen geometry places it (anchor included).</summary>
     public bool Contains(Vector2 canvasPoint)
     {
-        var centre = Object.Position;
-        var scale = Object.LossyScale;
-        var half = new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y)) / 2;
+        var (centre, size) = Object.Host.Screen.WidgetRect(this);
+        var half = size / 2;
         return MathF.Abs(canvasPoint.X - centre.X) <= half.X && MathF.Abs(canvasPoint.Y - centre.Y) <= half.Y;
     }
 }

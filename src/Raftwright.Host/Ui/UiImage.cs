@@ -23,4 +23,7 @@ public sealed class UiImage : UiElement
 
     /// <summary>Corner rounding in canvas pixels, for the look of panels and buttons.</summary>
     public float CornerRadius { get; set; }
+
+    /// <summary>A sign that floats over the HUD (the backpack's full sign): the window keeps it off the builder and the labels.</summary>
+    public bool Floats { get; set; }
 }

@@ -13,4 +13,10 @@ public sealed class UiText : UiElement
 
     /// <summary>Drawn at the object's world position facing the camera, not on the canvas.</summary>
     public bool InWorld { get; set; }
+
+    /// <summary>
+    /// A message that floats over the HUD (the experience gained, a warning): the window places it, with
+    /// its backing, where it covers nothing, as it places the labels that hang in the world.
+    /// </summary>
+    public bool Floats { get; set; }
 }

@@ -79,8 +79,9 @@ public class WindowSmokeTests
             var screen = new ScreenGeometry();
             screen.SetReferenceResolution(new Vector2(1080, 1920));
             screen.SetWindowSize(new Vector2(image.Width, image.Height));
-            AssertPlateWithWhiteSign(image, screen, RestartCentre, RestartSize, "restart button", log);
-            AssertPlateWithWhiteSign(image, screen, PauseMenu.ButtonCentre, new Vector2(PauseMenu.ButtonSize), "pause button", log);
+            // Both hold on to the window's top corners, whatever its shape.
+            AssertPlateWithWhiteSign(image, screen, screen.Anchored(RestartCentre, new Vector2(1, 1)), RestartSize, "restart button", log);
+            AssertPlateWithWhiteSign(image, screen, PauseMenu.ButtonPlace(screen), new Vector2(PauseMenu.ButtonSize), "pause button", log);
         }
         finally
         {

@@ -35,6 +35,12 @@ public class SceneFaultTests
         { "null in a list of objects", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "BridgeController", "fields": { "_LastOpen": ["A", null] } } ] } ] }""", "A", "BridgeController", "_LastOpen[1]", "may not hold null" },
         { "a collider too large for the physics world", """{ "objects": [ { "name": "A", "colliders": [ { "size": [2147483648, 1, 1] } ] } ] }""", "A", null, "colliders.size", "between 0 and 10000" },
         { "a look of negative size", """{ "objects": [ { "name": "A", "look": { "size": [1, -1, 1] } } ] }""", "A", null, "look.size", "between 0 and 10000" },
+        { "an unknown anchor", """{ "objects": [ { "name": "HUD", "canvas": {}, "children": [ { "name": "Pause", "image": {}, "anchor": { "to": "upper-left" } } ] } ] }""", "HUD/Pause", null, "anchor.to", "unknown anchor 'upper-left'" },
+        { "an anchor that says nothing to hold on to", """{ "objects": [ { "name": "HUD", "canvas": {}, "children": [ { "name": "Pause", "anchor": { "offset": [10, 10] } } ] } ] }""", "HUD/Pause", null, "anchor.to", "needs \"to\"" },
+        { "an anchor's pivot outside the widget", """{ "objects": [ { "name": "HUD", "canvas": {}, "children": [ { "name": "Pause", "anchor": { "to": "top", "pivot": [0.5, 2] } } ] } ] }""", "HUD/Pause", null, "anchor.pivot", "between 0 and 1" },
+        { "an anchored widget placed twice", """{ "objects": [ { "name": "HUD", "canvas": {}, "children": [ { "name": "Pause", "position": [1, 2, 0], "anchor": { "to": "top", "offset": [0, -40] } } ] } ] }""", "HUD/Pause", null, "anchor.offset", "not both" },
+        { "an unknown key of an anchor", """{ "objects": [ { "name": "HUD", "canvas": {}, "children": [ { "name": "Pause", "anchor": { "to": "top", "margin": 4 } } ] } ] }""", "HUD/Pause", null, "anchor.margin", "unknown" },
+        { "a canvas match outside 0..1", """{ "objects": [ { "name": "HUD", "canvas": { "match": 1.5 } } ] }""", "HUD", null, "canvas.match", "between 0 (follow the width) and 1" },
         { "unsafe shared file", """{ "use": ["../../etc/passwd"], "objects": [] }""", null, null, "use", "relative path inside the levels folder" },
     };
 
