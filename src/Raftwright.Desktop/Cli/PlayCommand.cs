@@ -44,9 +44,10 @@ public static class PlayCommand
                 return null;
             },
         };
+        var soundLog = new Option<string?>("--sound-log") { Description = "write each sound effect the window starts to FILE, one JSON line with its time", HelpName = "FILE" };
         var command = new Command("play", "run the game in the window, or headless")
         {
-            headless, frames, input, seed, screenshot, dataDir, autoplay, stats, levels, level, windowSize,
+            headless, frames, input, seed, screenshot, dataDir, autoplay, stats, levels, level, windowSize, soundLog,
         };
         command.SetAction(result =>
         {
@@ -58,6 +59,7 @@ public static class PlayCommand
                 LevelsDir = result.GetValue(levels),
                 Level = result.GetValue(level),
                 WindowSize = result.GetValue(windowSize),
+                SoundLog = result.GetValue(soundLog),
             };
             return Run(options, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
         });
@@ -107,7 +109,7 @@ public static class PlayCommand
                 var host = opening.GetAwaiter().GetResult().Host;
                 beforeFrame = Prepare(host, options, script, stderr);
                 return host;
-            }, new WindowRunOptions(options.Frames, options.ScreenshotPath, frame => beforeFrame?.Invoke(frame)) { ReportFrameTimes = options.Stats, WindowSize = options.WindowSize });
+            }, new WindowRunOptions(options.Frames, options.ScreenshotPath, frame => beforeFrame?.Invoke(frame)) { ReportFrameTimes = options.Stats, WindowSize = options.WindowSize, SoundLogPath = options.SoundLog });
         }
         finally
         {

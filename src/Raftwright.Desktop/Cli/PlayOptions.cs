@@ -14,6 +14,9 @@ public sealed record PlayOptions(bool Headless, long? Frames, string? InputFile,
     /// <summary>The window's size for this run; null takes it from the player's settings.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>Where the window writes each sound effect it starts, with its time; null writes none.</summary>
+    public string? SoundLog { get; init; }
+
     /// <summary>The window until it is closed, with the default save: what a player gets.</summary>
     public static PlayOptions Window { get; } = new(false, null, null, HostRandom.DefaultSeed, null, null, false);
 }

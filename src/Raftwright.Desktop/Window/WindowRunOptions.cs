@@ -15,6 +15,9 @@ public sealed record WindowRunOptions(long? Frames, string? ScreenshotPath, Acti
     /// <summary>The player's settings file; null: the one in the user's config directory.</summary>
     public string? SettingsPath { get; init; }
 
+    /// <summary>A file to write each sound effect that starts to, one JSON line each (for checking what is heard); null: none.</summary>
+    public string? SoundLogPath { get; init; }
+
     /// <summary>Frames per second to hold to; 0 runs as fast as the machine draws (for measuring).</summary>
     public int TargetFps { get; init; } = 60;
 }
