@@ -4,7 +4,8 @@ namespace Raftwright.Bench;
 /// Runs every benchmark once and prints its figures: dotnet run -c Release --project bench.
 /// With the argument "store", "massbreak", "island", "firstisland", "wholegame", "memory" or "window" only that benchmark runs, for quick repeated measurements
 /// ("memory N" plays N rounds instead of 100).
-/// "screenshots DIR" remakes the first island's screenshots (under Xvfb where there is no display); "screenshot NAME FILE" makes one.
+/// "screenshots DIR" remakes the first island's screenshots (under Xvfb where there is no display); "screenshot NAME FILE" makes one;
+/// "lookshot NAME FILE" a close view of one thing (palm, rock, pad, camp, crate, wreck, nodes) at 1280 × 720.
 /// </summary>
 public static class Program
 {
@@ -34,6 +35,9 @@ public static class Program
                 return;
             case ["screenshot", var name, var file]:
                 Environment.ExitCode = Screenshots.Run(name, file);
+                return;
+            case ["lookshot", var name, var file]:
+                Environment.ExitCode = LookShots.Run(name, file);
                 return;
             case ["wholegame"]:
                 WholeGameBenchmarks.Run(Console.Out);
