@@ -48,7 +48,7 @@ internal sealed unsafe class LitShader : IDisposable
             if (unlit == 2)
             {
                 // A shadow: darkest in the middle of the unit disc, fading smoothly to nothing at its rim.
-                float fade = 1.0 - smoothstep(0.12, 0.5, length(localPosition.xz));
+                float fade = 1.0 - smoothstep(0.3, 0.5, length(localPosition.xz));
                 finalColor = vec4(colDiffuse.rgb, colDiffuse.a * fade);
                 return;
             }

@@ -16,11 +16,14 @@ namespace Raftwright.Desktop.Window;
 internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Colour DefaultSky = new(0.45f, 0.72f, 0.9f);
-    private static readonly Colour ShadowColour = new(0.05f, 0.08f, 0.12f, 0.42f);
+    private static readonly Colour ShadowColour = new(0.05f, 0.08f, 0.12f, 0.4f);
 
     // What stands in the world and is not moved by physics: the nodes, the chest and the upgrade table.
     private static readonly string[] StandingTags = { "Obje", "Chest", "UpgradeTable" };
-    private const float SmallestShadow = 0.22f, LargestShadow = 2.2f;
+    private const float SmallestShadow = 0.3f, LargestShadow = 2.2f;
+
+    // The sun's way across the ground (see LitShader), as a share of the shadow's radius.
+    private static readonly Vector2 ShadowDrift = Vector2.Normalize(new Vector2(-0.45f, 0.35f)) * 0.3f;
 
     private readonly ShapeMeshes _meshes = new();
     private readonly LitShader _shader = new();
@@ -227,7 +230,7 @@ internal sealed class SceneRenderer : IDisposable
         return false;
     }
 
-    /// <summary>A disc under the object, as wide as most of what it shows, at the bottom of its looks.</summary>
+    /// <summary>A disc under the object, as wide as most of what it shows, on the ground it stands on.</summary>
     private void AddShadow(SceneObject obj)
     {
         var at = obj.Position;
@@ -235,8 +238,12 @@ internal sealed class SceneRenderer : IDisposable
         var bottom = float.PositiveInfinity;
         Measure(obj, at, ref spread, ref bottom);
         if (float.IsPositiveInfinity(bottom)) return;
-        var radius = Math.Clamp(spread * 0.75f, SmallestShadow, LargestShadow);
-        _shadows.Add(new ShadowDisc(new Vector3(at.X, bottom + 0.03f, at.Z), radius));
+        // A little wider than the object, and cast a little away from the sun, so it shows round its foot.
+        var radius = Math.Clamp(spread * 1.25f + 0.25f, SmallestShadow, LargestShadow);
+        var away = ShadowDrift * radius;
+        // A standing piece has its origin on the ground; what physics moves lies on the bottom of its looks.
+        var ground = obj.Get<PhysicsBody>() is null ? at.Y : bottom;
+        _shadows.Add(new ShadowDisc(new Vector3(at.X + away.X, ground + 0.03f, at.Z + away.Y), radius));
     }
 
     /// <summary>How far the object's shown looks reach out from its centre across the ground, and how low they go.</summary>
