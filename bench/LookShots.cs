@@ -17,15 +17,15 @@ public static class LookShots
 
     public static int Run(string shot, string path)
     {
-        var (scene, target, distance) = shot switch
+        var (scene, target, distance, height) = shot switch
         {
-            "palm" => (1, "Nodes/Palm2", 6.5f),
-            "rock" => (1, "Decor/Rock2", 4.5f),
-            "pad" => (2, "CarStation/Pad", 6f),
-            "camp" => (2, "CarStation", 14f),
-            "crate" => (1, "Nodes/Crate1", 5f),
-            "wreck" => (1, "Nodes/Wreck1", 6f),
-            "nodes" => (1, "Nodes/Palm1", 13f),
+            "palm" => (1, "Nodes/Palm2", 7f, 1.6f),
+            "rock" => (1, "Decor/Rock2", 3.2f, -0.2f),
+            "pad" => (2, "CarStation/Pad", 5.5f, 0f),
+            "camp" => (2, "CarStation", 14f, 0f),
+            "crate" => (1, "Nodes/Crate1", 5f, 0.3f),
+            "wreck" => (1, "Nodes/Wreck1", 6f, 0.3f),
+            "nodes" => (1, "Nodes/Palm1", 13f, 0f),
             _ => throw new ArgumentException($"no look shot '{shot}': one of {string.Join(", ", Names)}"),
         };
         using var bench = new BenchSession("raftwright-look");
@@ -45,7 +45,7 @@ public static class LookShots
         // The game's camera looks down at 46°: stand back and up by the same amount.
         const float degrees = 46f;
         var pitch = degrees * MathF.PI / 180;
-        camera.Position = aim.Position + new Vector3(0, 1.2f, 0) + distance * new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch));
+        camera.Position = aim.Position + new Vector3(0, height, 0) + distance * new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch));
         camera.Rotation = Rotations.Euler(degrees, 0, 0);
         var settings = Path.Combine(bench.Folder, "window.json");
         return GameWindow.Run(host, new WindowRunOptions(3, path, null) { SettingsPath = settings, WindowSize = (1280, 720) });
