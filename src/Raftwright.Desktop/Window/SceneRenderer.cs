@@ -32,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ShadowDisc> _shadows = new();
     private readonly List<LineRenderer> _lines = new();
     private Vector3 _eye;
+    private ViewFrustum? _frustum;
     private readonly Comparison<ShapeDraw> _fartherFirst;
     private readonly Comparison<ShapeDraw> _nearerFirst;
 
@@ -53,13 +54,15 @@ internal sealed class SceneRenderer : IDisposable
         var sky = lens?.Background ?? DefaultSky;
         DrawSky(sky, width, height);
 
+        var near = lens?.Near ?? 0.1f;
+        var far = lens?.Far ?? 300f;
+        var view = camera is null ? default : RaylibFrame.Camera(camera.Position, camera.Rotation, lens?.FieldOfView ?? 50f);
+        _frustum = camera is null ? null : ViewFrustum.Of(view, width / (float)Math.Max(height, 1), near, far);
         Collect(host);
         if (camera is null) return;
 
-        var near = lens?.Near ?? 0.1f;
-        var far = lens?.Far ?? 300f;
         Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(RaylibFrame.Camera(camera.Position, camera.Rotation, lens?.FieldOfView ?? 50f));
+        Raylib.BeginMode3D(view);
         _shader.BeginFrame(camera.Position, sky, far, (float)(Raylib.GetTime() % 3600.0));
 
         // Nearer shapes first: what they hide then fails the depth test before it is shaded, which a
@@ -179,6 +182,8 @@ internal sealed class SceneRenderer : IDisposable
         var scale = obj.LossyScale;
         var objectFrame = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         var centre = obj.TransformPoint(look.Offset);
+        // Wholly out of view: nothing to draw (half the box's diagonal holds every shape of that size).
+        if (_frustum is { } frustum && !frustum.Sees(centre, (look.Size * scale).Length() / 2)) return;
         // A mirrored scale turns the triangles inside out; draw both faces then.
         var mirrored = scale.X * scale.Y * scale.Z < 0;
         var into = look.Colour.A < 0.999f ? _seeThrough : _opaque;
@@ -243,6 +248,7 @@ internal sealed class SceneRenderer : IDisposable
         var away = ShadowDrift * radius;
         // A standing piece has its origin on the ground; what physics moves lies on the bottom of its looks.
         var ground = obj.Get<PhysicsBody>() is null ? at.Y : bottom;
+        if (_frustum is { } frustum && !frustum.Sees(new Vector3(at.X, ground, at.Z), radius)) return;
         _shadows.Add(new ShadowDisc(new Vector3(at.X + away.X, ground + 0.03f, at.Z + away.Y), radius));
     }
 
