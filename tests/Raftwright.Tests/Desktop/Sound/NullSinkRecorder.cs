@@ -93,15 +93,19 @@ public sealed class NullSinkRecorder : IDisposable
         return start;
     }
 
-    private (int Code, string Output) Run(string program, params string[] args)
+    private (int Code, string Output) Run(string program, params string[] args) => RunToEnd(StartInfo(program, args), 30_000);
+
+    /// <summary>Runs a program to its end, or kills it after the time; its exit code and all it wrote.</summary>
+    public static (int Code, string Output) RunToEnd(ProcessStartInfo start, int timeoutMs)
     {
-        using var process = Process.Start(StartInfo(program, args))!;
+        using var process = Process.Start(start)!;
+        // Both streams are read while it runs: a child that fills one pipe must not wait on us for ever.
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(30_000))
+        if (!process.WaitForExit(timeoutMs))
         {
             process.Kill(entireProcessTree: true);
-            return (-1, $"{program} did not finish");
+            return (-1, $"{start.FileName} did not finish within {timeoutMs / 1000} s");
         }
         return (process.ExitCode, output.Result + error.Result);
     }

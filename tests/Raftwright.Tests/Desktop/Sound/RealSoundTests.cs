@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text;
 using System.Text.Json;
 using Raftwright.Tests.Storage;
 using Raftwright.Tests.Support;
@@ -109,7 +107,7 @@ public sealed class RealSoundTests
                 dotnet, GameProcess.GameDll, "play", "--autoplay", "--level", "2", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--window-size", "640x360", "--data-dir", Path.Combine(folder, "data"), "--sound-log", cueLog);
             start.Environment["XDG_CONFIG_HOME"] = config;
-            var (code, log) = RunChild(start);
+            var (code, log) = NullSinkRecorder.RunToEnd(start, 180_000);
             // The last sounds and the fade reach the sink a little after the game has gone.
             Thread.Sleep(300);
             recorder.StopRecording();
@@ -123,24 +121,5 @@ public sealed class RealSoundTests
         using var json = JsonDocument.Parse(line);
         var root = json.RootElement;
         return new CueStart(root.GetProperty("wall").GetDouble(), root.GetProperty("frame").GetInt64(), root.GetProperty("cue").GetString() ?? "");
-    }
-
-    private static (int Code, string Log) RunChild(ProcessStartInfo start)
-    {
-        var log = new StringBuilder();
-        using var child = new Process { StartInfo = start };
-        child.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine("out: " + e.Data); };
-        child.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine("err: " + e.Data); };
-        child.Start();
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        if (!child.WaitForExit(180_000))
-        {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-            lock (log) return (-1, $"the game did not finish within 180 s\n{log}");
-        }
-        child.WaitForExit();
-        lock (log) return (child.ExitCode, log.ToString());
     }
 }
