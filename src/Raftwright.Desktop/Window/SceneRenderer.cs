@@ -244,7 +244,7 @@ internal sealed class SceneRenderer : IDisposable
         Measure(obj, at, ref spread, ref bottom);
         if (float.IsPositiveInfinity(bottom)) return;
         // A little wider than the object, and cast a little away from the sun, so it shows round its foot.
-        var radius = Math.Clamp(spread * 1.25f + 0.25f, SmallestShadow, LargestShadow);
+        var radius = Math.Clamp(spread * 1.35f + 0.3f, SmallestShadow, LargestShadow);
         var away = ShadowDrift * radius;
         // A standing piece has its origin on the ground; what physics moves lies on the bottom of its looks.
         var ground = obj.Get<PhysicsBody>() is null ? at.Y : bottom;
