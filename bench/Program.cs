@@ -12,6 +12,7 @@ namespace Raftwright.Bench;
 /// "layout [DIR]" audits what covers what on the screen over a whole autoplay round at three window sizes.
 /// "screenshots DIR" remakes the screenshots, portrait and landscape (under Xvfb where there is no display); "screenshot NAME FILE [WxH]" makes one.
 /// "moment NAME FILE" makes one of the mainland's big moments (levelup, lock-open, car-leaving, restart-confirm).
+/// "lookshot NAME FILE" a close view of one thing (palm, rock, pad, camp, crate, wreck, nodes) at 1280 × 720.
 /// </summary>
 public static class Program
 {
@@ -61,6 +62,9 @@ public static class Program
                 return;
             case ["icons", var folder]:
                 foreach (var file in IconFiles.Write(folder, IconPictures.Png)) Console.WriteLine(file);
+                return;
+            case ["lookshot", var name, var file]:
+                Environment.ExitCode = LookShots.Run(name, file);
                 return;
             case ["wholegame"]:
                 WholeGameBenchmarks.Run(Console.Out);

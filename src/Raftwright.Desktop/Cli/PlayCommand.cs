@@ -48,9 +48,10 @@ public static class PlayCommand
                 return null;
             },
         };
+        var soundLog = new Option<string?>("--sound-log") { Description = "write each sound effect the window starts to FILE, one JSON line with its time", HelpName = "FILE" };
         var command = new Command("play", "run the game in the window, or headless")
         {
-            headless, frames, input, seed, screenshot, dataDir, autoplay, stats, levels, level, windowSize, watch,
+            headless, frames, input, seed, screenshot, dataDir, autoplay, stats, levels, level, windowSize, watch, soundLog,
         };
         command.SetAction(result =>
         {
@@ -63,6 +64,7 @@ public static class PlayCommand
                 Level = result.GetValue(level),
                 WindowSize = result.GetValue(windowSize),
                 Watch = result.GetValue(watch),
+                SoundLog = result.GetValue(soundLog),
             };
             return Run(options, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
         });
@@ -123,6 +125,7 @@ public static class PlayCommand
                 // A designer edits in another window: the game plays on beside the editor instead of pausing.
                 PauseOnFocusLoss = !options.Watch,
                 DrawOver = (width, height) => faultsShown.Draw(watching?.Reload.Faults, width, height),
+                SoundLogPath = options.SoundLog,
             });
         }
         finally

@@ -17,6 +17,9 @@ public sealed record PlayOptions(bool Headless, long? Frames, string? InputFile,
     /// <summary>Watch the levels folder and rebuild the open scene when one of its files is saved.</summary>
     public bool Watch { get; init; }
 
+    /// <summary>Where the window writes each sound effect it starts, with its time; null writes none.</summary>
+    public string? SoundLog { get; init; }
+
     /// <summary>The window until it is closed, with the default save: what a player gets.</summary>
     public static PlayOptions Window { get; } = new(false, null, null, HostRandom.DefaultSeed, null, null, false);
 }

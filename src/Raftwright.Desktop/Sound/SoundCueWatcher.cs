@@ -21,6 +21,10 @@ public sealed class SoundCueWatcher : IDisposable
     // How close a loose item must come to the player to count as one the full backpack refused.
     private const float RefuseReach = 1.6f;
 
+    // How far a refused item must get from the player before coming near again refuses it again: items
+    // that settle or a builder who stands at the edge of the reach would otherwise be refused frame after frame.
+    private const float ForgetReach = 3.2f;
+
     private static readonly string[] Stations = { "Raft", "Car", "Bridge" };
     private static readonly string[] Deposits = Stations.SelectMany(s => new[] { 1, 2, 3 }.Select(r => ProgressKeys.StageDeposit(s, r))).ToArray();
     private static readonly string[] StageLevels = { ProgressKeys.RaftLvl, ProgressKeys.CarLvl, ProgressKeys.BridgeLvl };
@@ -109,7 +113,11 @@ public sealed class SoundCueWatcher : IDisposable
         _ => SoundCue.Warning,
     })] = true;
 
-    /// <summary>An item the player walks up to while every backpack slot is full sounds a refusal, once until it is left.</summary>
+    /// <summary>
+    /// An item the player walks up to while every backpack slot is full sounds a refusal, once until the
+    /// player has gone well away from it or the backpack has room again. A pile that comes into reach at
+    /// once sounds one refusal.
+    /// </summary>
     private void WatchRefusals()
     {
         var backpack = _host.FindWithTag("BackpackController")?.Get<BackpackController>();
@@ -123,9 +131,9 @@ public sealed class SoundCueWatcher : IDisposable
         foreach (var behaviour in _host.Behaviours)
         {
             if (behaviour is not Collectible item || item._Go || !item.Object.IsShownInHierarchy) continue;
-            var near = System.Numerics.Vector3.DistanceSquared(item.Object.Position, at) < RefuseReach * RefuseReach;
-            if (near && _refused.Add(item)) _due[(int)SoundCue.RefusedPickup] = true;
-            else if (!near) _refused.Remove(item);
+            var distance = System.Numerics.Vector3.DistanceSquared(item.Object.Position, at);
+            if (distance < RefuseReach * RefuseReach && _refused.Add(item)) _due[(int)SoundCue.RefusedPickup] = true;
+            else if (distance > ForgetReach * ForgetReach) _refused.Remove(item);
         }
     }
 

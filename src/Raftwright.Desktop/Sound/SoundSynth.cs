@@ -17,18 +17,23 @@ public static class SoundSynth
     /// <summary>The effect's samples, −1 to 1.</summary>
     public static float[] Samples(SoundCue cue) => cue switch
     {
-        // A dull knock: a low thump with a click of noise on top.
-        SoundCue.HammerHit => Mix(Tone(0.09, 150, 90, Shape.Sine, decay: 30), Noise(0.03, seed: 1, decay: 120, level: 0.5f)),
+        // A knock with body: a low thump, its octave and a wooden mid-range "tock" that small speakers
+        // still carry when they lose the bottom, and a short click of noise for the strike.
+        SoundCue.HammerHit => Mix(
+            Tone(0.22, 140, 70, Shape.Sine, decay: 16, level: 0.8f),
+            Tone(0.16, 280, 150, Shape.Sine, decay: 24, level: 0.45f),
+            Tone(0.05, 900, 700, Shape.Sine, decay: 70, level: 0.3f),
+            Noise(0.02, seed: 1, decay: 150, level: 0.35f)),
         // Wood and stone giving way: a longer crunch falling in pitch.
-        SoundCue.NodeBreak => Mix(Noise(0.28, seed: 2, decay: 12, level: 0.8f), Tone(0.22, 220, 70, Shape.Square, decay: 14, level: 0.35f)),
+        SoundCue.NodeBreak => Mix(Noise(0.28, seed: 2, decay: 12, level: 0.8f), Tone(0.22, 220, 70, Shape.SoftSquare, decay: 14, level: 0.35f)),
         SoundCue.Pickup => Tone(0.08, 880, 1320, Shape.Sine, decay: 25),
-        // Two low buzzes: "no room".
-        SoundCue.RefusedPickup => Sequence(Tone(0.07, 180, 170, Shape.Square, decay: 10, level: 0.45f), Silence(0.04), Tone(0.07, 150, 140, Shape.Square, decay: 10, level: 0.45f)),
+        // Two low, soft buzzes: "no room".
+        SoundCue.RefusedPickup => Sequence(Tone(0.07, 180, 170, Shape.SoftSquare, decay: 10, level: 0.45f), Silence(0.04), Tone(0.07, 150, 140, Shape.SoftSquare, decay: 10, level: 0.45f)),
         SoundCue.Chest => Mix(Tone(0.18, 300, 260, Shape.Triangle, decay: 12), Noise(0.12, seed: 3, decay: 30, level: 0.3f)),
         SoundCue.Payment => Tone(0.06, 1200, 1250, Shape.Triangle, decay: 40, level: 0.7f),
         SoundCue.StageCompleted => Arpeggio(0.11, Shape.Triangle, 523.25, 659.25, 783.99, 1046.5),
-        SoundCue.LevelUp => Arpeggio(0.09, Shape.Square, 392, 523.25, 659.25, 783.99, 1046.5),
-        SoundCue.Warning => Sequence(Tone(0.12, 440, 440, Shape.Square, decay: 6, level: 0.5f), Silence(0.05), Tone(0.12, 440, 440, Shape.Square, decay: 6, level: 0.5f)),
+        SoundCue.LevelUp => Arpeggio(0.09, Shape.SoftSquare, 392, 523.25, 659.25, 783.99, 1046.5),
+        SoundCue.Warning => Sequence(Tone(0.12, 440, 440, Shape.SoftSquare, decay: 6, level: 0.5f), Silence(0.05), Tone(0.12, 440, 440, Shape.SoftSquare, decay: 6, level: 0.5f)),
         SoundCue.Discovery => Mix(Arpeggio(0.14, Shape.Sine, 659.25, 880, 1318.5), Tone(0.5, 1760, 1760, Shape.Sine, decay: 5, level: 0.15f)),
         SoundCue.Purchase => Sequence(Tone(0.07, 988, 988, Shape.Triangle, decay: 20), Tone(0.16, 1319, 1319, Shape.Triangle, decay: 12)),
         _ => Silence(0.05),
@@ -68,7 +73,15 @@ public static class SoundSynth
         return samples;
     }
 
-    private enum Shape { Sine, Square, Triangle }
+    /// <summary>
+    /// The waves a tone is made of. A soft square is built from its odd harmonics below
+    /// <see cref="HarmonicCeilingHz"/> only, each rolled off a little: a plain square has edges finer than
+    /// the sample rate can hold, and their overtones fold back as whistles far above the note.
+    /// </summary>
+    private enum Shape { Sine, SoftSquare, Triangle }
+
+    /// <summary>The highest overtone a soft square keeps: well under half the sample rate, and easy on small speakers.</summary>
+    public const double HarmonicCeilingHz = 5000;
 
     /// <summary>A tone gliding from one pitch to another, fading out exponentially (decay per second).</summary>
     private static float[] Tone(double seconds, double fromHz, double toHz, Shape shape, double decay, float level = 1f)
@@ -84,12 +97,29 @@ public static class SoundSynth
             var value = shape switch
             {
                 Shape.Sine => Math.Sin(2 * Math.PI * cycle),
-                Shape.Square => cycle < 0.5 ? 0.6 : -0.6,
+                Shape.SoftSquare => 0.6 * SoftSquare(cycle, hz),
                 _ => 4 * Math.Abs(cycle - 0.5) - 1,
             };
             samples[i] = (float)(value * Envelope(t, seconds, decay)) * level;
         }
         return samples;
+    }
+
+    /// <summary>
+    /// A square wave of unit height at this point of its cycle, summed from its odd harmonics under the
+    /// ceiling, each weighted by the Lanczos factor so the edges do not ring.
+    /// </summary>
+    private static double SoftSquare(double cycle, double hz)
+    {
+        var highest = Math.Max(1, (int)(HarmonicCeilingHz / Math.Max(hz, 1)));
+        var sum = 0.0;
+        for (var k = 1; k <= highest; k += 2)
+        {
+            var x = Math.PI * k / (highest + 1);
+            var sigma = Math.Sin(x) / x;
+            sum += sigma * Math.Sin(2 * Math.PI * k * cycle) / k;
+        }
+        return 4 / Math.PI * sum;
     }
 
     /// <summary>Noise from a fixed seed, so every start makes the very same sound.</summary>

@@ -86,6 +86,7 @@ public static class GameWindow
         var quitChosen = false;
         using var cues = new SoundCueWatcher(host);
         SoundPlayer? sound = null;
+        StreamWriter? cueLog = null;
         var stats = new FrameStats();
         bool focused = Raylib.IsWindowFocused();
         var clock = Stopwatch.StartNew();
@@ -175,7 +176,7 @@ public static class GameWindow
             if (sound is not null)
             {
                 sound.SetVolume(preferences.SoundOn ? preferences.Current.Volume : 0f);
-                foreach (var cue in heard) sound.Play(cue);
+                foreach (var cue in heard) sound.Play(cue, frame);
                 sound.Update();
             }
             if (!menu.IsOpen) chooser.Refresh(host);
@@ -207,9 +208,14 @@ public static class GameWindow
             stats.Add(clock.Elapsed.TotalMilliseconds - started, busy, game);
             if (last) break;
             // Sound opens once the first frame is on screen, so it never delays it.
-            sound ??= SoundPlayer.Open(Console.Error.WriteLine, preferences.Current.Music);
+            if (sound is null)
+            {
+                cueLog = options.SoundLogPath is { } logPath ? new StreamWriter(logPath, append: false) { AutoFlush = true } : null;
+                sound = SoundPlayer.Open(Console.Error.WriteLine, preferences.Current.Music, cueLog);
+            }
         }
         sound?.Dispose();
+        cueLog?.Dispose();
 
         if (options.ReportFrameTimes)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

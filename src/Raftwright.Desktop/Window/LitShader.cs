@@ -17,8 +17,10 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec3 worldPosition;
+        out vec3 localPosition;
         void main()
         {
+            localPosition = vertexPosition;
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -27,6 +29,7 @@ internal sealed unsafe class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 worldPosition;
+        in vec3 localPosition;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
@@ -42,6 +45,13 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             if (unlit == 1) { finalColor = colDiffuse; return; }
+            if (unlit == 2)
+            {
+                // A shadow: darkest in the middle of the unit disc, fading smoothly to nothing at its rim.
+                float fade = 1.0 - smoothstep(0.3, 0.5, length(localPosition.xz));
+                finalColor = vec4(colDiffuse.rgb, colDiffuse.a * fade);
+                return;
+            }
             vec3 n = normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
             vec3 toSun = -sunDirection;
             vec3 toEye = normalize(eye - worldPosition);
@@ -106,9 +116,13 @@ internal sealed unsafe class LitShader : IDisposable
         SetWater(false);
     }
 
-    /// <summary>Unlit draws take the colour as it is: used for the shadow discs.</summary>
+    /// <summary>Unlit draws take the colour as it is: used for the guide's dashes.</summary>
     public void SetUnlit(bool unlit) =>
         Raylib.SetShaderValue(_material.Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+
+    /// <summary>Shadow draws take the colour with a soft round fade over the unit disc (the cylinder's x and z).</summary>
+    public void SetShadow(bool shadow) =>
+        Raylib.SetShaderValue(_material.Shader, _unlit, shadow ? 2 : 0, ShaderUniformDataType.Int);
 
     /// <summary>Water surfaces get moving swells on their tops.</summary>
     public void SetWater(bool water) =>

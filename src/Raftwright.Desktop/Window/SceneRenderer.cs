@@ -10,13 +10,20 @@ namespace Raftwright.Desktop.Window;
 
 /// <summary>
 /// Draws the world as the main camera sees it: a sky, every shown look as a lit low-poly shape, and a soft
-/// disc of shadow under moving and tall things. It only reads the scene.
+/// round shadow under everything that stands or lies in the world: the nodes, the chest, the upgrade
+/// table, the loose items and the builder. It only reads the scene.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Colour DefaultSky = new(0.45f, 0.72f, 0.9f);
-    private static readonly Colour ShadowColour = new(0.05f, 0.08f, 0.12f, 0.09f);
-    private const int ShadowRings = 5;
+    private static readonly Colour ShadowColour = new(0.05f, 0.08f, 0.12f, 0.4f);
+
+    // What stands in the world and is not moved by physics: the nodes, the chest and the upgrade table.
+    private static readonly string[] StandingTags = { "Obje", "Chest", "UpgradeTable" };
+    private const float SmallestShadow = 0.3f, LargestShadow = 2.2f;
+
+    // The sun's way across the ground (see LitShader), as a share of the shadow's radius.
+    private static readonly Vector2 ShadowDrift = Vector2.Normalize(new Vector2(-0.45f, 0.35f)) * 0.3f;
 
     private readonly ShapeMeshes _meshes = new();
     private readonly LitShader _shader = new();
@@ -25,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ShadowDisc> _shadows = new();
     private readonly List<LineRenderer> _lines = new();
     private Vector3 _eye;
+    private ViewFrustum? _frustum;
     private readonly Comparison<ShapeDraw> _fartherFirst;
     private readonly Comparison<ShapeDraw> _nearerFirst;
 
@@ -46,13 +54,15 @@ internal sealed class SceneRenderer : IDisposable
         var sky = lens?.Background ?? DefaultSky;
         DrawSky(sky, width, height);
 
+        var near = lens?.Near ?? 0.1f;
+        var far = lens?.Far ?? 300f;
+        var view = camera is null ? default : RaylibFrame.Camera(camera.Position, camera.Rotation, lens?.FieldOfView ?? 50f);
+        _frustum = camera is null ? null : ViewFrustum.Of(view, width / (float)Math.Max(height, 1), near, far);
         Collect(host);
         if (camera is null) return;
 
-        var near = lens?.Near ?? 0.1f;
-        var far = lens?.Far ?? 300f;
         Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(RaylibFrame.Camera(camera.Position, camera.Rotation, lens?.FieldOfView ?? 50f));
+        Raylib.BeginMode3D(view);
         _shader.BeginFrame(camera.Position, sky, far, (float)(Raylib.GetTime() % 3600.0));
 
         // Nearer shapes first: what they hide then fails the depth test before it is shaded, which a
@@ -64,9 +74,9 @@ internal sealed class SceneRenderer : IDisposable
 
         // Shadows and see-through shapes blend over what is drawn, without hiding each other.
         Rlgl.DisableDepthMask();
-        _shader.SetUnlit(true);
+        _shader.SetShadow(true);
         foreach (var s in _shadows) DrawShadow(s);
-        _shader.SetUnlit(false);
+        _shader.SetShadow(false);
         _seeThrough.Sort(_fartherFirst);
         foreach (var d in _seeThrough) DrawShape(d);
         Rlgl.EnableDepthMask();
@@ -142,7 +152,6 @@ internal sealed class SceneRenderer : IDisposable
             var root = host.Roots[i];
             if (!root.IsShownInHierarchy || root.Get<Canvas>() is not null) continue;
             CollectTree(root);
-            AddShadow(root);
         }
     }
 
@@ -158,6 +167,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (!obj.IsShownInHierarchy) return;
         ObjectCount++;
+        if (CastsShadow(obj)) AddShadow(obj);
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Look { Visible: true } look && look.Colour.A > 0.001f)
@@ -174,6 +184,8 @@ internal sealed class SceneRenderer : IDisposable
         var scale = obj.LossyScale;
         var objectFrame = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         var centre = obj.TransformPoint(look.Offset);
+        // Wholly out of view: nothing to draw (half the box's diagonal holds every shape of that size).
+        if (_frustum is { } frustum && !frustum.Sees(centre, (look.Size * scale).Length() / 2)) return;
         // A mirrored scale turns the triangles inside out; draw both faces then.
         var mirrored = scale.X * scale.Y * scale.Z < 0;
         var into = look.Colour.A < 0.999f ? _seeThrough : _opaque;
@@ -212,33 +224,51 @@ internal sealed class SceneRenderer : IDisposable
     private static bool IsWater(SceneObject obj) =>
         obj.Name.Contains("Water", StringComparison.OrdinalIgnoreCase) || obj.Tag.Contains("Water", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>Things that move or stand tall get a shadow on whatever is below their feet.</summary>
-    private void AddShadow(SceneObject root)
+    /// <summary>
+    /// The builder, a loose item and whatever stands tagged as a node, the chest or the table casts a
+    /// shadow. An item on its way into the backpack (kinematic, not the builder) does not: it is in the air.
+    /// </summary>
+    private static bool CastsShadow(SceneObject obj)
     {
-        var look = root.Get<Look>();
-        if (look is not { Visible: true } || look.Shape == LookShape.Plane) return;
-        var scale = root.LossyScale;
-        var height = MathF.Abs(look.Size.Y * scale.Y);
-        var width = MathF.Max(MathF.Abs(look.Size.X * scale.X), MathF.Abs(look.Size.Z * scale.Z));
-        var casts = root.Get<PhysicsBody>() is not null || look.Shape == LookShape.Capsule || height >= 1.5f * width;
-        if (!casts) return;
-
-        var radius = 0f;
-        SpreadOf(root, ref radius);
-        var centre = root.TransformPoint(look.Offset);
-        _shadows.Add(new ShadowDisc(new Vector3(centre.X, centre.Y - height / 2 + 0.03f, centre.Z), radius * 1.1f));
+        if (obj.Get<PhysicsBody>() is { } body) return !body.IsKinematic || obj.Tag == "Player";
+        var tag = obj.Tag;
+        for (var i = 0; i < StandingTags.Length; i++)
+            if (tag == StandingTags[i]) return true;
+        return false;
     }
 
-    private static void SpreadOf(SceneObject obj, ref float radius)
+    /// <summary>A disc under the object, as wide as most of what it shows, on the ground it stands on.</summary>
+    private void AddShadow(SceneObject obj)
+    {
+        var at = obj.Position;
+        var spread = 0f;
+        var bottom = float.PositiveInfinity;
+        Measure(obj, at, ref spread, ref bottom);
+        if (float.IsPositiveInfinity(bottom)) return;
+        // A little wider than the object, and cast a little away from the sun, so it shows round its foot.
+        var radius = Math.Clamp(spread * 1.35f + 0.3f, SmallestShadow, LargestShadow);
+        var away = ShadowDrift * radius;
+        // A standing piece has its origin on the ground; what physics moves lies on the bottom of its looks.
+        var ground = obj.Get<PhysicsBody>() is null ? at.Y : bottom;
+        if (_frustum is { } frustum && !frustum.Sees(new Vector3(at.X, ground, at.Z), radius)) return;
+        _shadows.Add(new ShadowDisc(new Vector3(at.X + away.X, ground + 0.03f, at.Z + away.Y), radius));
+    }
+
+    /// <summary>How far the object's shown looks reach out from its centre across the ground, and how low they go.</summary>
+    private static void Measure(SceneObject obj, Vector3 centre, ref float spread, ref float bottom)
     {
         if (!obj.IsShownInHierarchy) return;
         var look = obj.Get<Look>();
-        if (look is { Visible: true })
+        if (look is { Visible: true } && look.Colour.A > 0.5f)
         {
             var scale = obj.LossyScale;
-            radius = MathF.Max(radius, MathF.Max(MathF.Abs(look.Size.X * scale.X), MathF.Abs(look.Size.Z * scale.Z)) / 2);
+            var middle = obj.TransformPoint(look.Offset);
+            var half = Vector3.Abs(look.Size * scale) / 2;
+            var across = new Vector2(middle.X - centre.X, middle.Z - centre.Z).Length() + MathF.Max(half.X, half.Z);
+            spread = MathF.Max(spread, across);
+            bottom = MathF.Min(bottom, middle.Y - half.Y);
         }
-        for (var i = 0; i < obj.ChildCount; i++) SpreadOf(obj.GetChild(i), ref radius);
+        for (var i = 0; i < obj.ChildCount; i++) Measure(obj.GetChild(i), centre, ref spread, ref bottom);
     }
 
     private void DrawShape(ShapeDraw d)
@@ -252,13 +282,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawShadow(ShadowDisc s)
     {
-        // Stacked discs, each smaller than the last, darken towards the middle: a soft edge without a texture.
-        for (var ring = 0; ring < ShadowRings; ring++)
-        {
-            var r = s.Radius * (1f - ring * 0.14f) * 2;
-            var game = Matrix4x4.CreateScale(r, 0.002f, r) * Matrix4x4.CreateTranslation(s.Centre + new Vector3(0, ring * 0.002f, 0));
-            _shader.Draw(_meshes.Disc, RaylibFrame.Transform(game), ShadowColour);
-        }
+        // One flat disc; the shader fades it from the middle out, so the edge is soft without a texture.
+        var game = Matrix4x4.CreateScale(s.Radius * 2, 0.002f, s.Radius * 2) * Matrix4x4.CreateTranslation(s.Centre);
+        _shader.Draw(_meshes.Disc, RaylibFrame.Transform(game), ShadowColour);
     }
 
     public void Dispose()

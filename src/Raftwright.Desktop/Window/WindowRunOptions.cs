@@ -21,6 +21,9 @@ public sealed record WindowRunOptions(long? Frames, string? ScreenshotPath, Acti
     /// <summary>Draws on top of everything else each frame, with the window's width and height.</summary>
     public Action<int, int>? DrawOver { get; init; }
 
+    /// <summary>A file to write each sound effect that starts to, one JSON line each (for checking what is heard); null: none.</summary>
+    public string? SoundLogPath { get; init; }
+
     /// <summary>Frames per second to hold to; 0 runs as fast as the machine draws (for measuring).</summary>
     public int TargetFps { get; init; } = 60;
 }

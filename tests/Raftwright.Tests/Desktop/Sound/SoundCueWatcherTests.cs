@@ -106,4 +106,47 @@ public sealed class SoundCueWatcherTests
         Assert.Empty(cues);
         Assert.Equal(new[] { SoundCue.NodeBreak }, After(host, watcher, h => h.Find("Tree").Hide()));
     }
+
+    // A backpack with no slots is a full one: every item that comes near is refused.
+    private const string FullBackpack = """
+        { "objects": [
+          { "name": "Backpack", "tag": "BackpackController", "behaviours": [ { "type": "BackpackController" } ] },
+          { "name": "Player", "tag": "Player" },
+          { "name": "Pile", "position": [10, 0, 0], "children": [
+            { "name": "Item1", "position": [0, 0, 0], "colliders": [ { "shape": "sphere", "size": [0.3, 0.3, 0.3] } ],
+              "body": { "kinematic": true }, "behaviours": [ { "type": "Collectible", "fields": { "_Name": "Wood" } } ] },
+            { "name": "Item2", "position": [0.2, 0, 0], "colliders": [ { "shape": "sphere", "size": [0.3, 0.3, 0.3] } ],
+              "body": { "kinematic": true }, "behaviours": [ { "type": "Collectible", "fields": { "_Name": "Wood" } } ] } ] } ] }
+        """;
+
+    public static TheoryData<string, float[], int> Walks => new()
+    {
+        // The distance of the builder from the pile, frame by frame, and how many refusals are heard.
+        { "walking up to a pile of two", new[] { 5f, 3f, 1.4f, 1f, 0.5f }, 1 },
+        { "standing at the edge of the reach, swaying in and out", new[] { 1.5f, 1.7f, 1.5f, 1.7f, 1.5f, 1.7f, 1.5f }, 1 },
+        { "going well away and coming back", new[] { 1f, 2f, 4f, 2f, 1f }, 2 },
+        { "passing by out of reach", new[] { 5f, 2f, 1.8f, 2f, 5f }, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void A_full_backpack_refuses_an_item_once_until_the_builder_has_gone_well_away(string walk, float[] distances, int refusals)
+    {
+        var host = TestHost.Create(SettingsStore.CreateInMemory(), null, 12345, FullBackpack);
+        host.Start();
+        host.RunFrame();
+        using var watcher = new SoundCueWatcher(host);
+        watcher.Watch();
+        var player = host.Find("Player");
+
+        var heard = 0;
+        foreach (var distance in distances)
+        {
+            player.Position = new System.Numerics.Vector3(10 - distance, 0, 0);
+            host.RunFrame();
+            heard += watcher.Watch().Count(c => c == SoundCue.RefusedPickup);
+        }
+
+        Assert.True(refusals == heard, $"{walk}: {heard} refusals heard, {refusals} expected");
+    }
 }

@@ -42,4 +42,49 @@ public sealed class SoundSynthTests
         Assert.InRange(music.Max(MathF.Abs), 0.05f, 0.4f);
         Assert.True(MathF.Abs(music[0]) < 0.01f && MathF.Abs(music[^1]) < 0.01f);
     }
+
+    /// <summary>The strongest component between the two frequencies, by a Goertzel filter every 20 Hz, in dB of full scale.</summary>
+    private static double StrongestDb(float[] samples, double fromHz, double toHz)
+    {
+        var strongest = 0.0;
+        for (var hz = fromHz; hz <= toHz; hz += 20)
+        {
+            var w = 2 * Math.PI * hz / SoundSynth.SampleRate;
+            var coefficient = 2 * Math.Cos(w);
+            double s1 = 0, s2 = 0;
+            foreach (var x in samples)
+            {
+                var s0 = x + coefficient * s1 - s2;
+                s2 = s1;
+                s1 = s0;
+            }
+            strongest = Math.Max(strongest, Math.Sqrt(s1 * s1 + s2 * s2 - coefficient * s1 * s2) * 2 / samples.Length);
+        }
+        return 20 * Math.Log10(Math.Max(strongest, 1e-12));
+    }
+
+    [Theory]
+    [InlineData(SoundCue.RefusedPickup)]
+    [InlineData(SoundCue.LevelUp)]
+    [InlineData(SoundCue.Warning)]
+    public void The_buzzing_cues_hold_nothing_near_the_top_of_the_band_where_a_plain_square_wave_folds_back(SoundCue cue)
+    {
+        var samples = SoundSynth.Samples(cue);
+
+        var tone = StrongestDb(samples, 100, 1200);
+        var top = StrongestDb(samples, 7000, SoundSynth.SampleRate / 2.0 - 100);
+
+        // A plain square wave's overtones and their fold-backs sit some 30 dB under the note up there.
+        Assert.True(tone - top > 60, $"{cue}: the strongest component above 7 kHz is only {tone - top:0.0} dB under the note");
+    }
+
+    [Fact]
+    public void The_hammer_has_body_that_small_speakers_carry()
+    {
+        var hammer = SoundSynth.Samples(SoundCue.HammerHit);
+
+        Assert.InRange(hammer.Length / (double)SoundSynth.SampleRate, 0.15, 0.4);
+        // A small speaker gives up under about 200 Hz: the knock must still be there above it.
+        Assert.True(StrongestDb(hammer, 250, 1200) > StrongestDb(hammer, 50, 160) - 12, "the hammer is all low thump, a tick on small speakers");
+    }
 }
