@@ -158,7 +158,7 @@ public static partial class LevelSchema
         foreach (var type in types)
         {
             var then = new JsonObject { ["properties"] = new JsonObject { ["fields"] = Ref(FieldsDef(type)) } };
-            cases.Add(new JsonObject
+            cases.Add((JsonNode)new JsonObject
             {
                 ["if"] = new JsonObject { ["properties"] = new JsonObject { ["type"] = new JsonObject { ["const"] = type.Name } }, ["required"] = new JsonArray("type") },
                 ["then"] = then,

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Raftwright.Host.Scene;
+using Raftwright.Host.Ui;
 
 namespace Raftwright.Desktop.Window;
 
@@ -78,10 +79,25 @@ public sealed record LayoutFaults(int Overlaps, int Cut, int OverBuilder, IReadO
 
     public bool Any => Overlaps + Cut + OverBuilder > 0;
 
+    /// <summary>
+    /// Whether the text belongs with the panel: the panel is the text's own backing (an ancestor, or a
+    /// sibling of one), or both lie on one card (an ancestor of the text with an image of its own holds
+    /// the panel too), such as the shade that greys a card's costs while they cannot be paid.
+    /// </summary>
     private static bool PartOf(SceneObject text, SceneObject panel)
     {
         for (var o = text; o is not null; o = o.Parent)
+        {
             if (o == panel || (o == panel.Parent && panel.Parent.Parent is not null)) return true;
+            if (o != text && o.Parent is not null && o.Get<UiImage>() is not null && IsUnder(panel, o)) return true;
+        }
+        return false;
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+            if (o == ancestor) return true;
         return false;
     }
 
