@@ -112,4 +112,38 @@ public sealed class ScreenLayoutTests : IDisposable
             if (frame % 10 == 9) AssertNothingCovers(width, height, $"frame {frame} of the raft's ready banner");
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_upgrade_panel_with_its_costs_missing_covers_nothing(int width, int height)
+    {
+        _host.Start();
+        // Past the island's opening banner and its first showcase, as in play.
+        for (var frame = 0; frame < 900; frame++) _host.RunFrame();
+        // An empty save cannot pay for either card, so both are greyed with their costs shown.
+        _host.FindWithTag("Player")!.Position = _host.Find("UpgradeTable").Position + new Vector3(0, 0.25f, 1.2f);
+        for (var frame = 0; frame < 60; frame++) _host.RunFrame();
+        Assert.True(_host.Find("HUD/UpgradePanel").IsShownInHierarchy, "the upgrade panel did not open");
+        Assert.True(_host.Find("HUD/UpgradePanel/Damage/Grey").IsShownInHierarchy, "the hammer's card is not greyed");
+        AssertNothingCovers(width, height, "the upgrade panel");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_level_up_banner_hides_neither_the_builder_nor_a_text(int width, int height)
+    {
+        _host.Start();
+        // Past the island's opening banner and its first showcase, as in play.
+        for (var frame = 0; frame < 900; frame++) _host.RunFrame();
+        _host.FindWithTag("LvlBar")!.Get<LevelBarController>()!.PlusXp(40f);
+        var shown = 0;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            _host.RunFrame();
+            if (_host.Find("HUD/Banner").Get<HudBanner>()!.Showing is null) continue;
+            shown++;
+            if (frame % 10 == 9) AssertNothingCovers(width, height, $"frame {frame} of the level-up banner");
+        }
+        Assert.True(shown > 0, "no banner was shown");
+    }
 }
