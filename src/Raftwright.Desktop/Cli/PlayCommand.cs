@@ -83,7 +83,8 @@ public static class PlayCommand
         DataDirectory.CheckWritable(dataDir);
         // Compiles the game in the background while the first level opens (see CodeWarmUp); started once.
         CodeWarmUp.Start(typeof(GameBehaviours).Assembly);
-        GameSession.WarmUpInBackground();
+        // The solver's warm-up keeps every core busy for a while: in the window it waits for the first frame.
+        GameSession.WarmUpInBackground(physicsLater: !options.Headless);
         if (!options.Headless) return RunInWindow(options, dataDir, script, stderr);
 
         using var session = OpenSession(dataDir, options);

@@ -29,11 +29,14 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// Gets the slow first uses out of the way on worker threads while the levels are read: loading
     /// SQLite (an in-memory database, so no file is made), the reports' serializer and the physics
-    /// solver's warm-up. Opening the session then only does its own work.
+    /// solver's warm-up. Opening the session then only does its own work. With
+    /// <paramref name="physicsLater"/> the solver's warm-up waits for <see cref="JitterPhysics.WarmUpInBackground"/>
+    /// (the window starts it once its first frame is on screen).
     /// </summary>
-    public static void WarmUpInBackground()
+    public static void WarmUpInBackground(bool physicsLater = false)
     {
-        JitterPhysics.WarmUpInBackground();
+        if (physicsLater) JitterPhysics.HoldWarmUpBack();
+        else JitterPhysics.WarmUpInBackground();
         Task.Run(() =>
         {
             using (var connection = new SqliteConnection("Data Source=:memory:")) connection.Open();

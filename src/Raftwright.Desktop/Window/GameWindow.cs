@@ -5,6 +5,7 @@ using Raftwright.Desktop.Settings;
 using Raftwright.Desktop.Sound;
 using Raftwright.Game.Progress;
 using Raftwright.Host;
+using Raftwright.Host.Physics;
 using Raftwright.Host.Ui;
 using Raftwright.Desktop.Icon;
 using Raylib_cs;
@@ -207,9 +208,10 @@ public static class GameWindow
             Raylib.EndDrawing();
             stats.Add(clock.Elapsed.TotalMilliseconds - started, busy, game);
             if (last) break;
-            // Sound opens once the first frame is on screen, so it never delays it.
+            // Sound opens, and the physics solver warms up, once the first frame is on screen, so they never delay it.
             if (sound is null)
             {
+                JitterPhysics.WarmUpInBackground();
                 cueLog = options.SoundLogPath is { } logPath ? new StreamWriter(logPath, append: false) { AutoFlush = true } : null;
                 sound = SoundPlayer.Open(Console.Error.WriteLine, preferences.Current.Music, cueLog);
             }

@@ -44,6 +44,12 @@ public sealed class JitterPhysics : IPhysicsSystem, IDisposable
     /// </summary>
     public static void WarmUpInBackground() => SolverWarmUp.StartInBackground();
 
+    /// <summary>
+    /// Keeps the warm-up for a later <see cref="WarmUpInBackground"/>: its worker threads busy every core
+    /// for some 30 ms, which slows whatever else the process is doing meanwhile (a window opening).
+    /// </summary>
+    public static void HoldWarmUpBack() => SolverWarmUp.HoldBack();
+
     public JitterPhysics()
     {
         SolverWarmUp.RunOnce();

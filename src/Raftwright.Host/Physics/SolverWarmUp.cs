@@ -16,22 +16,34 @@ internal static class SolverWarmUp
     private static bool _started;
     private static Task? _background;
 
+    private static bool _heldBack;
+
     /// <summary>Warms up on a worker thread (once per process), so that loading need not wait for it.</summary>
     public static void StartInBackground()
     {
         lock (Gate)
         {
+            _heldBack = false;
             if (_started) return;
             _started = true;
             _background = Task.Run(Run);
         }
     }
 
+    /// <summary>
+    /// Keeps the warm-up for a later <see cref="StartInBackground"/>: worlds made meanwhile do not run it
+    /// themselves, and a step on several threads before it starts simply starts the workers itself.
+    /// </summary>
+    public static void HoldBack()
+    {
+        lock (Gate) _heldBack = !_started;
+    }
+
     public static void RunOnce()
     {
         lock (Gate)
         {
-            if (_started) return;
+            if (_started || _heldBack) return;
             _started = true;
         }
         Run();
@@ -64,5 +76,7 @@ internal static class SolverWarmUp
         // Both ways the game steps: the first burst big enough for several threads would otherwise also
         // start the library's worker threads and compile the code they run.
         for (var step = 0; step < 30; step++) world.Step(0.02f, multiThread: step % 2 == 1);
+        // Idle workers left running spin on every core; the next step on several threads wakes them again.
+        Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
     }
 }
