@@ -34,16 +34,16 @@ public sealed record LayoutFaults(int Overlaps, int Cut, int OverBuilder, IReadO
         {
             var a = texts[i];
             // A text wholly off the screen (a banner that has dropped away) is not seen at all.
-            if (!a.Box.Overlaps(new ScreenBox(System.Numerics.Vector2.Zero, layout.Window))) continue;
-            if (!a.Box.InsideWindow(layout.Window))
+            if (!a.Ink.Overlaps(new ScreenBox(System.Numerics.Vector2.Zero, layout.Window))) continue;
+            if (!a.Ink.InsideWindow(layout.Window))
             {
                 cut++;
-                Note(notes, $"'{a.Text.Text}' is cut by the window's edge at {Show(a.Box)}");
+                Note(notes, $"'{a.Text.Text}' is cut by the window's edge at {Show(a.Ink)}");
             }
             for (var j = i + 1; j < texts.Count; j++)
             {
                 var b = texts[j];
-                if (a.Text.Object.Parent == b.Text.Object.Parent || !a.Box.Overlaps(b.Box)) continue;
+                if (a.Text.Object.Parent == b.Text.Object.Parent || !a.Ink.Overlaps(b.Ink)) continue;
                 if (InModal(a.Text.Object) != InModal(b.Text.Object)) continue;
                 overlaps++;
                 Note(notes, $"'{a.Text.Text}' ({Path(a.Text.Object)}) overlaps '{b.Text.Text}' ({Path(b.Text.Object)})");
@@ -54,7 +54,7 @@ public sealed record LayoutFaults(int Overlaps, int Cut, int OverBuilder, IReadO
                 if (InModal(a.Text.Object) != InModal(panel.Image?.Object)) continue;
                 // A dim over the whole window is a backdrop for the panel on it, meant to darken everything.
                 if (panel.Box.Low.X <= 0.5f && panel.Box.Low.Y <= 0.5f && panel.Box.High.X >= layout.Window.X - 0.5f && panel.Box.High.Y >= layout.Window.Y - 0.5f) continue;
-                if (!a.Box.Overlaps(panel.Box)) continue;
+                if (!a.Ink.Overlaps(panel.Box)) continue;
                 overlaps++;
                 Note(notes, $"'{a.Text.Text}' ({Path(a.Text.Object)}) lies over the panel {(panel.Image is { } im ? Path(im.Object) : "of the pause button")}");
             }
@@ -68,7 +68,7 @@ public sealed record LayoutFaults(int Overlaps, int Cut, int OverBuilder, IReadO
                     Note(notes, $"{(panel.Image is { } im ? Path(im.Object) : "the pause button")} covers the builder");
                 }
             foreach (var text in texts)
-                if (!text.World && text.Box.Overlaps(builder))
+                if (!text.World && text.Ink.Overlaps(builder))
                 {
                     over++;
                     Note(notes, $"'{text.Text.Text}' covers the builder");

@@ -137,7 +137,7 @@ public sealed class ScreenLayout
             {
                 var laid = Fitted(text, HudBox(host, text), host.Screen.Scale, world: false, floating: false);
                 Texts.Add(laid);
-                _fixed.Add(laid.Box);
+                _fixed.Add(laid.Ink);
             }
         }
         children:
@@ -405,7 +405,8 @@ public sealed class ScreenLayout
             {
                 ScreenBox? box = null;
                 foreach (var (_, b) in Images) box = box is { } x ? x.Union(b) : b;
-                foreach (var t in Texts) box = box is { } x ? x.Union(t.Box) : t.Box;
+                // By the ink: the outline and shadow stay in the window and off the HUD too.
+                foreach (var t in Texts) box = box is { } x ? x.Union(t.Ink) : t.Ink;
                 return box ?? default;
             }
         }
@@ -435,10 +436,14 @@ public readonly record struct LaidPanel(UiImage? Image, ScreenBox Box, bool Worl
 
 /// <summary>
 /// A text as placed: <see cref="Box"/> is what its letters cover, <see cref="Frame"/> the widget's box
-/// it is aligned in, <see cref="PixelSize"/> the size it is drawn at (shrunk to fit its box).
+/// it is aligned in, <see cref="PixelSize"/> the size it is drawn at (shrunk to fit its box), and
+/// <see cref="Ink"/> what it paints, outline and shadow included, which is what must stay whole and clear.
 /// </summary>
 public readonly record struct LaidText(UiText Text, ScreenBox Box, ScreenBox Frame, float PixelSize, bool World, bool Floating)
 {
     /// <summary>The text as drawn, with the line breaks of a box that holds several lines.</summary>
     public string Shown { get; init; } = Text.Text;
+
+    /// <summary>What the text's ink covers as the window paints it: its letters with their outline and shadow.</summary>
+    public ScreenBox Ink => TextPainter.Ink(Box, PixelSize, Text.Colour);
 }

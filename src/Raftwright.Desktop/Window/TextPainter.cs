@@ -44,11 +44,11 @@ internal sealed class TextPainter
         _lines.Clear();
         _lines.AddRange(text.Split('\n'));
 
-        var outlined = ColourMath.Luminance(colour) > 0.45f;
+        var outlined = Outlined(colour);
         var outline = ColourMath.ToRaylib(new Colour(0.05f, 0.08f, 0.14f, 0.9f * colour.A));
         var shadow = ColourMath.ToRaylib(new Colour(0f, 0f, 0f, 0.45f * colour.A));
         var fill = ColourMath.ToRaylib(colour);
-        var thickness = MathF.Max(1.5f, pixelSize / 12f);
+        var thickness = OutlineThickness(pixelSize);
 
         var top = box.Y + (box.Height - lineHeight * _lines.Count) / 2 + (lineHeight - pixelSize) / 2;
         for (var i = 0; i < _lines.Count; i++)
@@ -71,6 +71,27 @@ internal sealed class TextPainter
             Raylib.DrawTextEx(Font, line, at, pixelSize, spacing, fill);
         }
     }
+
+    /// <summary>
+    /// The part of the window a text's ink covers: its letters (<paramref name="letters"/>, window pixels,
+    /// y up) and, for light text, the outline around them and the shadow under them, plus the pixel the
+    /// painter rounds to. A label placed by its letters alone would have its outline cut by the window's
+    /// edge or lying on the panel beside it.
+    /// </summary>
+    public static ScreenBox Ink(ScreenBox letters, float pixelSize, Colour colour)
+    {
+        const float Rounding = 1f;
+        if (!Outlined(colour)) return new ScreenBox(letters.Low - new Vector2(Rounding), letters.High + new Vector2(Rounding));
+        var thickness = OutlineThickness(pixelSize);
+        var around = thickness + Rounding;
+        // The shadow lies two outlines below the letters.
+        var below = 2 * thickness + Rounding;
+        return new ScreenBox(letters.Low - new Vector2(around, below), letters.High + new Vector2(around));
+    }
+
+    private static bool Outlined(Colour colour) => ColourMath.Luminance(colour) > 0.45f;
+
+    private static float OutlineThickness(float pixelSize) => MathF.Max(1.5f, pixelSize / 12f);
 
     public Vector2 Measure(string text, float pixelSize) => Raylib.MeasureTextEx(Font, text, pixelSize, Spacing(pixelSize));
 

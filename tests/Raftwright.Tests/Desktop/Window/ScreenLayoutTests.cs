@@ -146,4 +146,47 @@ public sealed class ScreenLayoutTests : IDisposable
         }
         Assert.True(shown > 0, "no banner was shown");
     }
+
+    /// <summary>
+    /// The gate's sign "LEVEL 22" hung wherever the camera shows it close to the window's top or right
+    /// edge, where the restart button and the car panel are: the sign, outline and shadow included, is
+    /// whole in the window and off the HUD at every place (by letters alone it sat flush on the edge and
+    /// on the car panel's top, its outline cut and its shadow on the panel).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    [InlineData(1920, 1080)]
+    public void A_gate_sign_near_the_top_right_corner_stays_whole_and_off_the_hud(int width, int height)
+    {
+        _session.Store.SetInt(ProgressKeys.SecondLvlPass, 1);
+        _host.Start();
+        _host.RunFrame();
+        _host.LoadScene(Mainland);
+        for (var frame = 0; frame < 5; frame++) _host.RunFrame();
+        _host.Screen.SetWindowSize(new Vector2(width, height));
+        var sign = _host.Find("Gates/NorthEast").SelfAndDescendants().Single(o => o.Get<UiText>() is { InWorld: true, Text: "LEVEL 22" });
+        var camera = _host.FindWithTag("MainCamera")!;
+        var reach = 160 * _host.Screen.Scale;
+        var places = new List<Vector3>();
+        for (var x = -60f; x <= 60f; x += 0.5f)
+            for (var z = -80f; z <= 60f; z += 0.5f)
+            {
+                var world = new Vector3(x, sign.Position.Y, z);
+                var at = _host.Screen.WorldToWindow(camera, world);
+                if (at.Z <= 0.1f || at.X < 0 || at.X > width || at.Y < 0 || at.Y > height) continue;
+                if (at.X > width - reach || at.Y > height - reach) places.Add(world);
+            }
+        Assert.True(places.Count > 20, $"only {places.Count} places near the corner");
+        var checkedPlaces = 0;
+        for (var i = 0; i < places.Count; i += Math.Max(1, places.Count / 60))
+        {
+            sign.Position = places[i];
+            var layout = new ScreenLayout(Measure);
+            layout.Build(_host);
+            var faults = LayoutFaults.Of(layout);
+            Assert.False(faults.Any, $"the sign at {places[i]} ({width}x{height}): {faults.Overlaps} overlaps, {faults.Cut} cut\n{string.Join("\n", faults.Notes)}");
+            checkedPlaces++;
+        }
+        Assert.True(checkedPlaces > 20);
+    }
 }
