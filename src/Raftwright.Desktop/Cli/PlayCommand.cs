@@ -107,7 +107,10 @@ public static class PlayCommand
     /// </summary>
     private static int RunInWindow(PlayOptions options, string dataDir, InputScript? script, TextWriter stderr)
     {
-        var opening = Task.Run(() => OpenSession(dataDir, options));
+        // Only the levels are read beside the window's opening: the save (and its folder) is opened once
+        // the window is up, so a start that cannot open a window leaves nothing behind.
+        var reading = Task.Run(() => ReadScenes(options));
+        GameSession? opened = null;
         Action<long>? beforeFrame = null;
         LevelWatching? watching = null;
         var faultsShown = new ReloadFaultsOverlay();
@@ -115,7 +118,7 @@ public static class PlayCommand
         {
             return GameWindow.Run(() =>
             {
-                var session = opening.GetAwaiter().GetResult();
+                var session = opened = OpenSave(reading.GetAwaiter().GetResult(), dataDir, options);
                 watching = Watch(session, options, stderr);
                 beforeFrame = Prepare(session.Host, options, script, stderr, watching);
                 return session.Host;
@@ -132,11 +135,11 @@ public static class PlayCommand
         finally
         {
             watching?.Dispose();
-            // Wait for the opening even when the window never asked for it, so the save is closed cleanly;
-            // a failed opening has already gone up through the window, or the window failed first.
-            try { opening.Wait(); }
+            // Wait for the reading even when the window never asked for it; a failed reading has already
+            // gone up through the window, or the window failed first.
+            try { reading.Wait(); }
             catch (AggregateException) { }
-            if (opening.IsCompletedSuccessfully) opening.Result.Dispose();
+            opened?.Dispose();
         }
     }
 
@@ -192,7 +195,10 @@ public static class PlayCommand
     }
 
     /// <summary>Reads and checks the levels, opens the save, and chooses the level asked for with --level.</summary>
-    private static GameSession OpenSession(string dataDir, PlayOptions options)
+    private static GameSession OpenSession(string dataDir, PlayOptions options) => OpenSave(ReadScenes(options), dataDir, options);
+
+    /// <summary>Reads and checks the levels to play; touches nothing on disk.</summary>
+    private static FileSceneCatalog ReadScenes(PlayOptions options)
     {
         var levelsDir = LevelsFolder(options);
         var scenes = FileSceneCatalog.Open(levelsDir, GameBehaviours.CreateRegistry());
@@ -200,6 +206,12 @@ public static class PlayCommand
             throw new UsageException(scenes.Count <= 1
                 ? $"--level {wanted}: the build list of '{levelsDir}' has no level, only the boot scene"
                 : $"--level {wanted}: the build list of '{levelsDir}' has levels 1 to {scenes.Count - 1}");
+        return scenes;
+    }
+
+    /// <summary>Opens the save (making its folder) over the levels read.</summary>
+    private static GameSession OpenSave(FileSceneCatalog scenes, string dataDir, PlayOptions options)
+    {
         GameSession session;
         try
         {

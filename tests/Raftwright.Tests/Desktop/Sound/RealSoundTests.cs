@@ -15,6 +15,9 @@ public sealed class RealSoundTests
     // Two frames at 60 frames a second.
     private const double TwoFrames = 2 / 60.0 + 0.001;
 
+    /// <summary>How long after its start a cue may still be heard starting a new stroke (the hammer rings 0.22 s).</summary>
+    private const double CueSounds = 0.25;
+
     private sealed record CueStart(double Wall, long Frame, string Cue);
 
     private sealed record Run(int Code, string Log, Recording Sound, IReadOnlyList<CueStart> Cues);
@@ -53,7 +56,7 @@ public sealed class RealSoundTests
     /// The recording starts a moment after the game's clock says, so the two are lined up first: the
     /// shift that puts the most cues on a sound's start. Then nearly every cue must begin within two
     /// frames of that shift; a cue that starts under a louder one may hide, one in ten at most. And
-    /// nearly every start heard must be a cue the game started.
+    /// nearly every start heard must be a cue the game started (or a stroke of one still sounding).
     /// </summary>
     private static void AssertEveryCueIsHeardWhenItStarts(Run run)
     {
@@ -76,7 +79,10 @@ public sealed class RealSoundTests
                      string.Join(", ", late.Select(x => $"{x.c.Cue} at frame {x.c.Frame}"));
         Assert.True(late.Count <= run.Cues.Count / 10, report);
 
-        var unexplained = onsets.Count(o => times.All(t => Math.Abs(t + shiftCentred - o) > TwoFrames));
+        // A start heard while a cue still sounds belongs to it: a cue with two strokes (the hammer's
+        // knock, then its click), or the stream picking up again after a busy machine starved it.
+        // Restarts of a cue itself are judged from the game's own log (see AssertNoCueStutters).
+        var unexplained = onsets.Count(o => times.All(t => o - (t + shiftCentred) is < -TwoFrames or > CueSounds));
         Assert.True(unexplained <= onsets.Length / 10, $"{unexplained} sounds start where the game started no cue; {report}");
     }
 
