@@ -6,7 +6,7 @@ using Raftwright.Tests.Storage;
 namespace Raftwright.Tests.Desktop;
 
 /// <summary>The save inspector's help for a designer: misspelt keys, the two level keys, the levels folder left out.</summary>
-public sealed class StoreInspectorTests
+public sealed class StoreKeyWarningTests
 {
     private static (int Code, string Out, string Err) Run(params string[] args)
     {
