@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Raftwright.Host.Animation;
@@ -25,8 +23,7 @@ public static partial class LevelSchema
     private const string Draft = "https://json-schema.org/draft/2020-12/schema";
 
     /// <summary>The schema as the text <c>levels schema</c> writes (two-space indents, a final newline).</summary>
-    public static string Write(BehaviourRegistry registry) =>
-        Create(registry).ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n";
+    public static string Write(BehaviourRegistry registry) => ReadableJson.Write(Create(registry));
 
     public static JsonObject Create(BehaviourRegistry registry)
     {
