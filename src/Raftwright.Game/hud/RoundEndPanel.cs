@@ -37,9 +37,9 @@ public sealed class RoundEndPanel : Behaviour
     {
         if (_Panel is null || RoundCounts.TakeUnshown(Host) is not { } round) return;
 
-        SetText(_LevelText, "YOU REACHED LEVEL " + Whole(round.LevelReached));
-        SetText(_StatsText, Stats(round));
-        SetText(_BestText, Best(round, Host.Round.Data.Best));
+        HudText.Set(_LevelText, "YOU REACHED LEVEL " + HudText.Whole(round.LevelReached));
+        HudText.Set(_StatsText, Stats(round));
+        HudText.Set(_BestText, Best(round, Host.Round.Data.Best));
         _Panel.Show();
         _Showing = true;
         Time.TimeScale = 0f;
@@ -56,13 +56,13 @@ public sealed class RoundEndPanel : Behaviour
 
     /// <summary>The round's figures, one a line: time, nodes, materials, stages.</summary>
     public static string Stats(RoundTally round) => string.Join('\n',
-        Clock(round.GameSeconds), Whole(round.NodesBroken), Whole(round.MaterialsGathered), Whole(round.StagesBuilt));
+        Clock(round.GameSeconds), HudText.Whole(round.NodesBroken), HudText.Whole(round.MaterialsGathered), HudText.Whole(round.StagesBuilt));
 
     /// <summary>What the panel says of the best round: this one, or the quicker one before it.</summary>
     public static string Best(RoundTally round, RoundTally? best)
     {
         if (best is null || best.GameSeconds >= round.GameSeconds) return "A NEW BEST ROUND!";
-        return "BEST ROUND: " + Clock(best.GameSeconds) + " TO LEVEL " + Whole(best.LevelReached);
+        return "BEST ROUND: " + Clock(best.GameSeconds) + " TO LEVEL " + HudText.Whole(best.LevelReached);
     }
 
     /// <summary>Game time as minutes and seconds ("14:05"), with hours when there are any ("1:02:09").</summary>
@@ -75,11 +75,4 @@ public sealed class RoundEndPanel : Behaviour
             : string.Create(CultureInfo.InvariantCulture, $"{minutes}:{rest:00}");
     }
 
-    private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private static void SetText(SceneObject? holder, string text)
-    {
-        var widget = holder?.Get<UiText>();
-        if (widget is not null) widget.Text = text;
-    }
 }

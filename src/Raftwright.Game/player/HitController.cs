@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raftwright.Game.Effects;
+using Raftwright.Game.Hud;
 using Raftwright.Host.Animation;
 using Raftwright.Host.Physics;
 using Raftwright.Host.Platform;
@@ -77,7 +78,7 @@ public sealed class HitController : Behaviour
     {
         _Player = Host.FindWithTag("Player");
         _StartHealthValue = _HealthValue;
-        SetText(_HealtTextTotal, Whole(_StartHealthValue));
+        HudText.Set(_HealtTextTotal, Whole(_StartHealthValue));
     }
 
     protected override void OnFrame()
@@ -124,7 +125,7 @@ public sealed class HitController : Behaviour
         if (_DamageText is not null)
         {
             var floating = Host.Instantiate(_DamageText, Object.Position, Quaternion.Identity, null);
-            if (floating.ChildCount > 0) SetText(floating.GetChild(0), "-" + damage);
+            if (floating.ChildCount > 0) HudText.Set(floating.GetChild(0), "-" + damage);
             Host.Destroy(floating, 2f);
         }
 
@@ -134,7 +135,7 @@ public sealed class HitController : Behaviour
         if (_HitText is not null)
         {
             _HitText.Hide();
-            SetText(_HitText, "- " + damage);
+            HudText.Set(_HitText, "- " + damage);
             Restart(_HitText.Get<Animator>(), _HitTextAnim);
         }
         Restart(Object.GetInParents<Animator>(), _HitAnim);
@@ -166,7 +167,7 @@ public sealed class HitController : Behaviour
             _HealthValue = start + Math.Clamp((float)(elapsed / duration), 0f, 1f) * (end - start);
             // The frame's time, even in the first step: a hit starts inside a physics step.
             elapsed += Time.FrameDeltaTime;
-            SetText(_HealtTextCurrent, Whole(_HealthValue));
+            HudText.Set(_HealtTextCurrent, Whole(_HealthValue));
             yield return Wait.Frame;
             if (_HealthValue <= 1f)
             {
@@ -238,10 +239,4 @@ public sealed class HitController : Behaviour
     }
 
     private static string Whole(float value) => ((int)value).ToString(CultureInfo.InvariantCulture);
-
-    private static void SetText(SceneObject? holder, string text)
-    {
-        var widget = holder?.Get<UiText>();
-        if (widget is not null) widget.Text = text;
-    }
 }

@@ -1,7 +1,8 @@
-using Raftwright.Host.SceneFiles;
 using Raftwright.Game.Building;
+using Raftwright.Game.Hud;
 using Raftwright.Game.Inventory;
 using Raftwright.Game.Progress;
+using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Game.Upgrades;
 
@@ -52,8 +53,8 @@ public sealed class UpgradeBackpackController : UpgradeController
         var slots = Saved(ProgressKeys.BackpackSlotCapacity, BackpackController.NewGameSlots);
         var units = Saved(ProgressKeys.BackpackItemCapacity, BackpackController.NewGameUnitsPerSlot);
         return atTop
-            ? Whole(slots) + " SLOTS OF " + Whole(units)
-            : "SLOTS " + Whole(slots) + " -> " + Whole(slots + 1) + ", EACH " + Whole(units) + " -> " + Whole(units + 1);
+            ? HudText.Whole(slots) + " SLOTS OF " + HudText.Whole(units)
+            : "SLOTS " + HudText.Whole(slots) + " -> " + HudText.Whole(slots + 1) + ", EACH " + HudText.Whole(units) + " -> " + HudText.Whole(units + 1);
     }
 
     // Before the backpack's first frame a new game's store has no sizes yet: it is about to write them.

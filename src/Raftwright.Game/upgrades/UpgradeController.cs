@@ -1,4 +1,3 @@
-using System.Globalization;
 using Raftwright.Game.Building;
 using Raftwright.Game.Hud;
 using Raftwright.Game.Progress;
@@ -197,9 +196,9 @@ public abstract class UpgradeController : PurchaseController
         for (var slot = 1; slot <= 3; slot++)
         {
             var short_ = AmountOf(slot) - Owned(slot);
-            if (short_ > 0) missing.Add(Whole(short_) + " more " + NameOf(slot));
+            if (short_ > 0) missing.Add(HudText.Whole(short_) + " more " + NameOf(slot));
         }
-        if (missing.Count == 0 && Store.GetInt(ProgressKeys.LevelIndex) < _MustLevel) missing.Add("Reach level " + Whole(_MustLevel));
+        if (missing.Count == 0 && Store.GetInt(ProgressKeys.LevelIndex) < _MustLevel) missing.Add("Reach level " + HudText.Whole(_MustLevel));
         if (missing.Count == 0) return;
         Host.FindWithTag("Warning")?.Get<WarningController>()?.TextCreat(string.Join(", ", missing));
     }
@@ -223,8 +222,8 @@ public abstract class UpgradeController : PurchaseController
     private void ShowCard(bool atTop)
     {
         var bought = (int)MathF.Min(Store.GetFloat(LevelKey), PurchaseCap);
-        SetText(_StageText, Whole(bought) + " / " + Whole((int)PurchaseCap));
-        SetText(_GivesText, Gives(atTop));
+        HudText.Set(_StageText, HudText.Whole(bought) + " / " + HudText.Whole((int)PurchaseCap));
+        HudText.Set(_GivesText, Gives(atTop));
         for (var slot = 1; slot <= 3; slot++)
         {
             var owned = Owned(slot);
@@ -233,7 +232,7 @@ public abstract class UpgradeController : PurchaseController
             var enough = owned >= AmountOf(slot);
             if (CountOf(slot)?.Get<UiText>() is { } text)
             {
-                text.Text = Whole(owned) + " / " + Whole(AmountOf(slot));
+                text.Text = HudText.Whole(owned) + " / " + HudText.Whole(AmountOf(slot));
                 text.Colour = enough ? Enough : Short;
             }
             if (ImageOf(slot)?.Get<UiImage>() is { } picture) picture.Tint = enough ? Colour.White : DimmedPicture;
@@ -249,12 +248,6 @@ public abstract class UpgradeController : PurchaseController
         return _LevelIndex >= _MustLevel;
     }
 
-    protected static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private static void SetText(SceneObject? holder, string text)
-    {
-        if (holder?.Get<UiText>() is { } widget) widget.Text = text;
-    }
 
     // An upgrade's icons become children of their start marker.
     protected override SceneObject IconParent(SceneObject start, SceneObject target) => start;

@@ -1,8 +1,9 @@
-using Raftwright.Host.SceneFiles;
 using Raftwright.Game.Building;
+using Raftwright.Game.Hud;
 using Raftwright.Game.Player;
 using Raftwright.Game.Progress;
 using Raftwright.Host.Scene;
+using Raftwright.Host.SceneFiles;
 
 namespace Raftwright.Game.Upgrades;
 
@@ -73,8 +74,8 @@ public sealed class UpgradeDamageController : UpgradeController
     protected override string Gives(bool atTop)
     {
         var level = Store.GetInt(ProgressKeys.HammerLvl);
-        var now = Whole(HammerController.DamageAt(level));
-        return atTop ? "DAMAGE " + now : "DAMAGE " + now + " -> " + Whole(HammerController.DamageAt(level + 1));
+        var now = HudText.Whole(HammerController.DamageAt(level));
+        return atTop ? "DAMAGE " + now : "DAMAGE " + now + " -> " + HudText.Whole(HammerController.DamageAt(level + 1));
     }
 
     protected override void BeforeSave() => _Hammer?.Get<HammerController>()?.LevelUp();
